@@ -1,14 +1,16 @@
 using System.Numerics;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Rendering;
 
 /// <summary>Reads the engine's main camera into the view the backend draws from.</summary>
 internal static class CameraViews
 {
-    public static bool TryGetMain(out CameraView view)
+    /// <summary>The main camera of <paramref name="context"/>; false when none is active there.</summary>
+    public static bool TryGetMain(EngineContext context, out CameraView view)
     {
         Camera? camera = Camera.Main;
-        if (camera is null || !camera.IsActiveAndEnabled)
+        if (camera is null || !camera.IsActiveAndEnabled || camera.GameObject.Context != context)
         {
             view = default;
             return false;

@@ -42,7 +42,7 @@ public sealed class SceneRenderer : IEngineSystem
         frame.Clear();
         frame.FrameNumber = _context.Time.FrameCount;
         GatherLight(frame);
-        frame.HasCamera = CameraViews.TryGetMain(out CameraView view);
+        frame.HasCamera = CameraViews.TryGetMain(_context, out CameraView view);
         if (!frame.HasCamera)
         {
             return;
