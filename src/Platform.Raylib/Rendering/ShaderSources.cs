@@ -230,11 +230,12 @@ internal static class ShaderSources
             vec3 c;
             if (dir.y >= 0.0)
             {
-                c = mix(skyHorizon, skyTop, pow(clamp(dir.y, 0.0, 1.0), 0.55));
+                c = mix(skyHorizon, skyTop, pow(clamp(dir.y, 0.0, 1.0), 0.45));
             }
             else
             {
-                c = mix(skyHorizon, skyGround, clamp(-dir.y * 6.0, 0.0, 1.0));
+                // Just below the horizon is where the ground fades out into fog: keep the horizon colour there.
+                c = mix(skyHorizon, skyGround, smoothstep(0.15, 0.6, -dir.y));
             }
 
             float sun = max(dot(dir, -sunDir), 0.0);
