@@ -51,13 +51,7 @@ public static class LevelsValidator
         {
             long line = (e.LineNumber ?? 0) + 1;
             long position = (e.BytePositionInLine ?? 0) + 1;
-            problems.Add(new LevelProblem("$", $"malformed JSON at line {line}, position {position}"));
-            return problems;
-        }
-        catch (ArgumentException)
-        {
-            // Text that is not valid UTF-16 (a lone surrogate) cannot be transcoded for the reader.
-            problems.Add(new LevelProblem("$", "malformed text: not valid Unicode"));
+            problems.Add(new LevelProblem("$", $"malformed JSON at line {line}, position {position}: {Reason(e.Message)}"));
             return problems;
         }
 
@@ -67,6 +61,14 @@ public static class LevelsValidator
         }
 
         return problems;
+    }
+
+    /// <summary>The reader's own explanation without the zero-based position it appends.</summary>
+    private static string Reason(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        string reason = (cut >= 0 ? message[..cut] : message).Trim();
+        return reason.EndsWith('.') ? reason[..^1] : reason;
     }
 
     private sealed class Checker(List<LevelProblem> problems, Func<string, bool> templateExists)
