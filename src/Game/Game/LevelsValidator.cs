@@ -11,7 +11,8 @@ namespace Roadfire.Game.Game;
 /// <remarks>
 /// Beyond the document's shape and types it refuses values the enemy driving cannot work
 /// with: a negative "speed" or "acc", a steering range outside 0…90 degrees or reversed,
-/// a negative or reversed turning-point range, and a wave without vehicles. Each such message
+/// a negative or reversed turning-point range, a wave without vehicles and a key repeated
+/// within one object. Each such message
 /// says why the value is refused. Numbers must also fit a 32-bit float, because that is how
 /// the driving uses them.
 /// </remarks>
@@ -51,7 +52,7 @@ public static class LevelsValidator
         {
             long line = (e.LineNumber ?? 0) + 1;
             long position = (e.BytePositionInLine ?? 0) + 1;
-            problems.Add(new LevelProblem("$", $"malformed JSON at line {line}, position {position}: {Reason(e.Message)}"));
+            problems.Add(new LevelProblem("$", string.Create(CultureInfo.InvariantCulture, $"malformed JSON at line {line}, position {position}: {Reason(e.Message)}")));
             return problems;
         }
 
@@ -81,6 +82,8 @@ public static class LevelsValidator
                 return;
             }
 
+            CheckRepeatedKeys(root, "$");
+
             if (ArrayMember(root, "$", "Levels", "level") is not { } levels)
             {
                 return;
@@ -100,6 +103,8 @@ public static class LevelsValidator
                 Add(path, "expected a level object, found " + Found(level));
                 return;
             }
+
+            CheckRepeatedKeys(level, path);
 
             if (ArrayMember(level, path, "waves", "wave") is not { } waves)
             {
@@ -121,6 +126,8 @@ public static class LevelsValidator
                 return;
             }
 
+            CheckRepeatedKeys(wave, path);
+
             // A wave is cleared by a vehicle's destruction, so a wave without vehicles can stall the level.
             if (ArrayMember(wave, path, "vehicles", "vehicle") is not { } vehicles)
             {
@@ -141,6 +148,8 @@ public static class LevelsValidator
                 Add(path, "expected a vehicle object, found " + Found(vehicle));
                 return;
             }
+
+            CheckRepeatedKeys(vehicle, path);
 
             CheckPrefab(vehicle, path);
 
@@ -251,6 +260,20 @@ public static class LevelsValidator
             }
         }
 
+        // A repeated key is ambiguous, and an object model built from the text refuses it.
+        private void CheckRepeatedKeys(JsonElement owner, string ownerPath)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var reported = new HashSet<string>(StringComparer.Ordinal);
+            foreach (JsonProperty property in owner.EnumerateObject())
+            {
+                if (!seen.Add(property.Name) && reported.Add(property.Name))
+                {
+                    Add(ownerPath + Member(property.Name), "the key appears more than once");
+                }
+            }
+        }
+
         /// <summary>The member <paramref name="key"/> as a non-empty array, or null after reporting why not.</summary>
         private JsonElement? ArrayMember(JsonElement owner, string ownerPath, string key, string itemName)
         {
@@ -305,6 +328,17 @@ public static class LevelsValidator
         private void Add(string path, string message) => problems.Add(new LevelProblem(path, message));
 
         private static string RawMember(JsonElement owner, string key) => Found(owner.GetProperty(key));
+
+        private static string Member(string key)
+        {
+            bool plain = key.Length > 0 && char.IsAsciiLetter(key[0]);
+            foreach (char c in key)
+            {
+                plain &= char.IsAsciiLetterOrDigit(c) || c == '_';
+            }
+
+            return plain ? "." + key : "['" + key.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("'", "\\'", StringComparison.Ordinal) + "']";
+        }
 
         private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
 

@@ -44,6 +44,8 @@ public sealed class LevelsValidatorTests
     {
         { "malformed", "{\"Levels\": [}", ["$: malformed JSON at line 1, position 13: '}' is an invalid start of a value"] },
         { "malformed on a later line", "{\n  \"Levels\": [\n    {\"waves\": []},\n  ]\n}", ["$: malformed JSON at line 4, position 3: The JSON array contains a trailing comma at the end which is not supported in this mode. Change the reader options"] },
+        { "repeated key", OneWave(Vehicle(("speed", "22, \"speed\": 30, \"speed\": 31"))), [V + ".speed: the key appears more than once"] },
+        { "repeated odd key", "{\"Levels\": [{\"waves\": [{\"vehicles\": [" + Vehicle() + "]}], \"it's\": 1, \"it's\": 2}]}", ["$.Levels[0]['it\\'s']: the key appears more than once"] },
         { "empty text", "", ["$: malformed JSON at line 1, position 1: The input does not contain any JSON tokens. Expected the input to start with a valid JSON token, when isFinalBlock is true"] },
         { "trailing text", "{\"Levels\": []} x", ["$: malformed JSON at line 1, position 16: 'x' is invalid after a single JSON value. Expected end of data"] },
         { "lone surrogate read as a replacement character", "{\"Levels\": \"\uD800\"}", ["$.Levels: expected an array of levels, found \"\uFFFD\""] },
@@ -137,6 +139,12 @@ public sealed class LevelsValidatorTests
     public void Unusual_but_playable_entries_pass(string name, string members)
     {
         Assert.True(LevelsValidator.Validate(OneWave("{" + members + "}"), TemplateExists).Count == 0, name);
+    }
+
+    [Fact]
+    public void No_text_is_a_problem_not_a_crash()
+    {
+        Assert.Equal([new LevelProblem("$", "no text")], LevelsValidator.Validate(null!, TemplateExists));
     }
 
     [Fact]
