@@ -170,6 +170,41 @@ public sealed class PointerRoutingTests
         Assert.Null(kit.Events.PressedObject);
     }
 
+    [Fact]
+    public void An_event_trigger_drives_a_crosshair_by_the_drag_delta_in_screen_pixels()
+    {
+        using var kit = new UiTestKit(540f, 960f);
+        Canvas canvas = UiTestKit.NewCanvas();
+        Image touch = UiTestKit.NewImage("touch", canvas, new Vector2(1080f, 1400f));
+        RectTransform crosshair = UiTestKit.NewRect("crosshair", touch, new Vector2(80f, 80f));
+        EventTrigger trigger = touch.GameObject.AddComponent<EventTrigger>();
+        bool fire = false;
+        trigger.PointerDown.AddListener(_ => fire = true);
+        trigger.PointerUp.AddListener(_ => fire = false);
+        trigger.Drag.AddListener(e =>
+        {
+            crosshair.Transform.Position += new Vector3(e.Delta, 0f);
+            Vector2 p = crosshair.AnchoredPosition;
+            crosshair.AnchoredPosition = new Vector2(Math.Clamp(p.X, -300f, 300f), Math.Clamp(p.Y, -300f, 300f));
+        });
+
+        kit.Input.Press(new Vector2(270f, 480f));
+        kit.Frames(1);
+        Assert.True(fire);
+        kit.Input.MoveTo(new Vector2(300f, 470f));
+        kit.Frames(1);
+
+        // 30 px right and 10 px down at canvas scale 0.5 is 60 and -20 canvas units.
+        Assert.Equal(new Vector2(60f, -20f), crosshair.AnchoredPosition);
+        kit.Input.MoveTo(new Vector2(1000f, 0f));
+        kit.Frames(1);
+        Assert.Equal(new Vector2(300f, -300f), crosshair.AnchoredPosition);
+        Assert.Equal(new Vector3(420f, 330f, 0f), crosshair.Transform.Position);
+        kit.Input.Release();
+        kit.Frames(1);
+        Assert.False(fire);
+    }
+
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IDragHandler
     {
         private List<string> _log = null!;
