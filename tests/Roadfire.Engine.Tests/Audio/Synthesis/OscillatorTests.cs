@@ -37,6 +37,25 @@ public sealed class OscillatorTests
         Assert.InRange(samples[0], -0.01f, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    public void PulseOfAnyWidthCarriesNoOffset(float pulseWidth)
+    {
+        float[] samples = new float[Measure.SampleRate];
+
+        Oscillator.Render(samples, Measure.SampleRate, Waveform.Square, Sweep.Constant(100f), pulseWidth: pulseWidth);
+
+        float mean = 0f;
+        foreach (float s in samples)
+        {
+            mean += s / samples.Length;
+        }
+
+        Assert.InRange(mean, -0.001f, 0.001f);
+    }
+
     [Fact]
     public void PitchFollowsTheSweepAndHoldsItsEnd()
     {
