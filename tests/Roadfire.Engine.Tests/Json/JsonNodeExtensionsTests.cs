@@ -105,6 +105,9 @@ public sealed class JsonNodeExtensionsTests
         Assert.Equal("x", built.Get("s").AsString());
         Assert.Equal("y", built.Get("c").AsString());
         Assert.Equal(0, built.Get("s").AsNumber());
+        // Typed receivers must not clash with Enumerable.Count (a compile error before).
+        Assert.Equal(4, built.Count());
+        Assert.Equal(1, new JsonArray(1).Count());
     }
 
     private static JsonNode? Walk(JsonNode? node, string path)
