@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Roadfire.Engine.Json;
-using Xunit;
 
 namespace Roadfire.Engine.Tests.Json;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Roadfire.Engine.Json;
-using Xunit;
 
 namespace Roadfire.Engine.Tests.Json;
 

@@ -1,6 +1,5 @@
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Tests.Storage;
-using Xunit;
 
 namespace Roadfire.Engine.Tests.Logging;
 

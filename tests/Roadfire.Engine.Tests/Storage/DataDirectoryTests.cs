@@ -1,5 +1,4 @@
 using Roadfire.Engine.Storage;
-using Xunit;
 
 namespace Roadfire.Engine.Tests.Storage;
 

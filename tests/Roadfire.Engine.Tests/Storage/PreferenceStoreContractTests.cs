@@ -1,6 +1,5 @@
 using System.Globalization;
 using Roadfire.Engine.Storage;
-using Xunit;
 
 namespace Roadfire.Engine.Tests.Storage;
 

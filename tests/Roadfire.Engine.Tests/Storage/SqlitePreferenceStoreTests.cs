@@ -3,7 +3,6 @@ using Microsoft.Data.Sqlite;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Storage;
 using Roadfire.Engine.Tests.Logging;
-using Xunit;
 
 namespace Roadfire.Engine.Tests.Storage;
 
