@@ -29,7 +29,7 @@ internal static class GameApp
         IPreferenceStore? store = null;
         try
         {
-            store = SqlitePreferenceStore.Open(dataDir);
+            store = OpenStore(dataDir);
             PlayerPrefs.Store = store;
             using var context = new EngineContext(new EngineOptions { Seed = options.Seed });
             var session = new AppSession(options, dataDir, context);
@@ -50,6 +50,20 @@ internal static class GameApp
             PlayerPrefs.Store = new MemoryPreferenceStore();
             store?.Dispose();
             Log.Shutdown();
+        }
+    }
+
+    /// <summary>The data folder's store; if it cannot be opened at all (locked, unwritable), play goes on in memory and says so.</summary>
+    private static IPreferenceStore OpenStore(string dataDir)
+    {
+        try
+        {
+            return SqlitePreferenceStore.Open(dataDir);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The preference store in \"{dataDir}\" cannot be opened; progress of this run will not be saved: {e.Message}");
+            return new MemoryPreferenceStore();
         }
     }
 }
