@@ -1,0 +1,21 @@
+namespace Roadfire.Engine.Core;
+
+/// <summary>Static access to the running engine's <see cref="ApplicationState"/>.</summary>
+public static class Application
+{
+    public static int TargetFrameRate
+    {
+        get => EngineContext.Current.Application.TargetFrameRate;
+        set => EngineContext.Current.Application.TargetFrameRate = value;
+    }
+
+    public static bool MultiTouchEnabled
+    {
+        get => EngineContext.Current.Application.MultiTouchEnabled;
+        set => EngineContext.Current.Application.MultiTouchEnabled = value;
+    }
+
+    public static bool IsPaused => EngineContext.Current.Application.IsPaused;
+
+    public static void Quit() => EngineContext.Current.Application.Quit();
+}

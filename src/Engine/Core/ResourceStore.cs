@@ -1,0 +1,128 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Roadfire.Engine.Core;
+
+/// <summary>
+/// Resources by path ("Vehicles/Jeep", "OrvoConfigs/AppConfiguration"): templates, text assets, and
+/// configuration assets (JSON text deserialised to a typed object on load). Paths are case-sensitive
+/// and have no extension. Embedded resources named "Resources/&lt;path&gt;.&lt;ext&gt;" are added as text.
+/// </summary>
+public sealed class ResourceStore
+{
+    private const string EmbeddedPrefix = "Resources/";
+
+    private static readonly JsonSerializerOptions s_configOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _binaries = new(StringComparer.Ordinal);
+
+    public void RegisterTemplate(string path, Func<GameObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _templates[path] = new Template(LastSegment(path), build);
+    }
+
+    public void RegisterText(string path, string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _texts[path] = text;
+    }
+
+    public void RegisterBinary(string path, byte[] data)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _binaries[path] = data;
+    }
+
+    /// <summary>Adds every manifest resource of <paramref name="assembly"/> whose name starts with "Resources/".</summary>
+    public void AddEmbedded(Assembly assembly)
+    {
+        foreach (string name in assembly.GetManifestResourceNames())
+        {
+            if (!name.StartsWith(EmbeddedPrefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string relative = name[EmbeddedPrefix.Length..];
+            int dot = relative.LastIndexOf('.');
+            string path = dot > 0 ? relative[..dot] : relative;
+            string extension = dot > 0 ? relative[(dot + 1)..] : "";
+            using Stream stream = assembly.GetManifestResourceStream(name)!;
+            if (extension is "json" or "txt" or "glsl")
+            {
+                using var reader = new StreamReader(stream);
+                _texts[path] = reader.ReadToEnd();
+            }
+            else
+            {
+                using var memory = new MemoryStream();
+                stream.CopyTo(memory);
+                _binaries[path] = memory.ToArray();
+            }
+        }
+    }
+
+    public bool HasTemplate(string path) => _templates.ContainsKey(path);
+
+    public Template? LoadTemplate(string path) => _templates.GetValueOrDefault(path);
+
+    public TextAsset? LoadText(string path) => _texts.TryGetValue(path, out string? text) ? new TextAsset(LastSegment(path), text) : null;
+
+    public byte[]? LoadBinary(string path) => _binaries.GetValueOrDefault(path);
+
+    /// <summary>Deserialises the JSON text at <paramref name="path"/>; null when absent.</summary>
+    /// <exception cref="JsonException">The text is not valid for <typeparamref name="T"/>; the message names the path.</exception>
+    public T? LoadConfig<T>(string path) where T : class
+    {
+        if (!_texts.TryGetValue(path, out string? text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, s_configOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new JsonException($"Configuration asset \"{path}\" is not a valid {typeof(T).Name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Every template directly or indirectly under <paramref name="folder"/>, ordered by path.</summary>
+    public Template[] LoadAll(string folder)
+    {
+        string prefix = folder.EndsWith('/') ? folder : folder + "/";
+        var paths = new List<string>();
+        foreach (string path in _templates.Keys)
+        {
+            if (path.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                paths.Add(path);
+            }
+        }
+
+        paths.Sort(StringComparer.Ordinal);
+        var result = new Template[paths.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = _templates[paths[i]];
+        }
+
+        return result;
+    }
+
+    private static string LastSegment(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+}

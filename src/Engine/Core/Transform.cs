@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace Roadfire.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a <see cref="GameObject"/> in a hierarchy with ordered children.
+/// World: y up, +z forward, +x to the right of a viewer looking along +z. Euler angles are in
+/// degrees and applied in the order z, x, y. World matrices are cached and recomputed when dirty.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Vector3 _localEulerHint;
+    private bool _hasEulerHint = true;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _worldDirty;
+
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+    }
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; lets caches (physics, UI) notice moves.</summary>
+    public int Version { get; private set; }
+
+    public Transform Root => Parent is null ? this : Parent.Root;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _hasEulerHint = false;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _hasEulerHint ? _localEulerHint : Rotation3.ToEuler(_localRotation);
+        set
+        {
+            _localRotation = Rotation3.FromEuler(value);
+            _localEulerHint = value;
+            _hasEulerHint = true;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorldMatrix.Translation;
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldRotation;
+        }
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Parent is null ? LocalEulerAngles : Rotation3.ToEuler(Rotation);
+        set
+        {
+            if (Parent is null)
+            {
+                LocalEulerAngles = value;
+            }
+            else
+            {
+                Rotation = Rotation3.FromEuler(value);
+            }
+        }
+    }
+
+    /// <summary>World scale, ignoring rotation skew.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return _localToWorld;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
+        return Vector3.Transform(world, inverse);
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Rotates by Euler angles in degrees about the local axes.</summary>
+    public void Rotate(float x, float y, float z) => LocalRotation = _localRotation * Rotation3.FromEuler(new Vector3(x, y, z));
+
+    /// <summary>Rotates by Euler angles in degrees about the world axes.</summary>
+    public void RotateWorld(float x, float y, float z) => Rotation = Rotation3.FromEuler(new Vector3(x, y, z)) * Rotation;
+
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+
+    /// <summary>Turns the forward axis towards <paramref name="worldTarget"/>, keeping <paramref name="worldUp"/> up.</summary>
+    public void LookAt(Vector3 worldTarget, Vector3? worldUp = null)
+    {
+        Vector3 direction = worldTarget - Position;
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Rotation = Rotation3.LookRotation(direction, worldUp ?? Vector3.UnitY);
+    }
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: the scene root).</summary>
+    /// <param name="worldPositionStays">Keep the world pose (true) or the local values (false).</param>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (Transform? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"Cannot parent \"{GameObject.Path}\" under its own descendant \"{parent!.GameObject.Path}\".");
+            }
+        }
+
+        Vector3 position = Position;
+        Quaternion rotation = Rotation;
+        Vector3 scale = LossyScale;
+        Transform? oldParent = Parent;
+
+        oldParent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+
+        if (worldPositionStays)
+        {
+            Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
+            MarkDirty();
+            Position = position;
+            Rotation = rotation;
+        }
+        else
+        {
+            MarkDirty();
+        }
+
+        GameObject.Context.Registry.OnParentChanged(GameObject, oldParent);
+    }
+
+    public int GetSiblingIndex() => Parent is null ? GameObject.Scene?.IndexOfRoot(GameObject) ?? 0 : Parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        MarkDirty();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by name or slash-separated relative path ("Body/Wheel").</summary>
+    public Transform? Find(string path)
+    {
+        Transform current = this;
+        foreach (Range part in path.AsSpan().Split('/'))
+        {
+            ReadOnlySpan<char> name = path.AsSpan()[part];
+            Transform? next = null;
+            foreach (Transform child in current._children)
+            {
+                if (name.SequenceEqual(child.GameObject.Name))
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    /// <summary>True when this transform is <paramref name="ancestor"/> or below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private void MarkDirty()
+    {
+        // Always walk the subtree so every descendant's Version moves with it.
+        Version++;
+        _worldDirty = true;
+        foreach (Transform child in _children)
+        {
+            child.MarkDirty();
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
+
+        _worldDirty = false;
+    }
+}
