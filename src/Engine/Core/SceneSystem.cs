@@ -63,15 +63,11 @@ internal sealed class SceneSystem
 
     internal void ApplyPendingLoad()
     {
-        if (_pendingLoad is { } name)
+        if (_pendingLoad is not { } name)
         {
-            // Kept apart: the builder closure would otherwise be allocated on every call, load or not.
-            ApplyLoad(name);
+            return;
         }
-    }
 
-    private void ApplyLoad(string name)
-    {
         SceneLoadOperation? operation = _pendingOperation;
         _pendingLoad = null;
         _pendingOperation = null;
