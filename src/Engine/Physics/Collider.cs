@@ -54,14 +54,15 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
     public Rigidbody? AttachedRigidbody => World is { } world && IsBound && !world.HasPendingStructure ? Body : PhysicsWorld.FindOwner(this);
 
-    /// <summary>World-space bounding box as of the last physics sync (zero-sized at the object when not simulated).</summary>
+    /// <summary>Tight world-space bounding box as of the last physics sync (zero-sized at the object when not simulated).</summary>
     public Bounds Bounds
     {
         get
         {
-            if (Shape is { RigidBody: not null } shape)
+            if (Shape is { RigidBody: { } handle } shape)
             {
-                return shape.WorldBoundingBox.ToBounds();
+                shape.CalculateBoundingBox(handle.Orientation, handle.Position, out Jitter2.LinearMath.JBoundingBox box);
+                return box.ToBounds();
             }
 
             Vector3 p = Transform.TransformPoint(_center);

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<BodyPair, int> _bodyPairs = [];
     private readonly List<ArbiterKey> _purgeScratch = [];
     private readonly List<ContactEvent> _events = [];
+    private readonly Dictionary<BodyPair, int> _stepPairEvents = [];
     private readonly List<Component> _recipients = [];
     private readonly Collision _collision = new(null!, default, default);
     private Dictionary<ulong, TriggerPair> _triggersNow = [];
@@ -44,7 +45,8 @@ public sealed partial class PhysicsWorld
 
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_bodyPairs, pair, out _);
         count++;
-        if (count != 1)
+        int earlier = -1;
+        if (count != 1 && !_stepPairEvents.TryGetValue(pair, out earlier))
         {
             return;
         }
@@ -59,10 +61,26 @@ public sealed partial class PhysicsWorld
             (a, b) = (b, a);
         }
 
+        // Several shape pairs of two bodies can begin in the same step, in an order Jitter does not
+        // fix; report the one with the lowest collider ids so replays see the same collider.
+        if (earlier >= 0 && SortKey(a, b) >= SortKey(_events[earlier].A, _events[earlier].B))
+        {
+            return;
+        }
+
         ContactPoint(ref data, body1, body2, out Vector3 point, out Vector3 normal);
         Vector3 velocityA = PointVelocity(body1, point);
         Vector3 velocityB = PointVelocity(body2, point);
-        _events.Add(new ContactEvent(a, b, point, normal, velocityA, velocityB, IsTrigger: false));
+        var e = new ContactEvent(a, b, point, normal, velocityA, velocityB, IsTrigger: false);
+        if (earlier >= 0)
+        {
+            _events[earlier] = e;
+        }
+        else
+        {
+            _stepPairEvents[pair] = _events.Count;
+            _events.Add(e);
+        }
     }
 
     internal void OnContactEnded(Arbiter arbiter)
@@ -77,7 +95,7 @@ public sealed partial class PhysicsWorld
     {
         Collider a = shapeA.Owner;
         Collider b = shapeB.Owner;
-        ulong key = a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
+        ulong key = SortKey(a, b);
         if (!_triggersNow.TryAdd(key, new TriggerPair(a, b)))
         {
             return;
@@ -179,8 +197,19 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAwake(Collider c) => c.Body?.Handle is { IsActive: true };
 
+    private static ulong SortKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
+
     private void DispatchContacts()
     {
+        _stepPairEvents.Clear();
+
+        // Jitter's event order within a step follows its internal hashing; dispatch in collider order instead.
+        if (_events.Count > 1)
+        {
+            _events.Sort(static (x, y) => SortKey(x.A, x.B).CompareTo(SortKey(y.A, y.B)));
+        }
+
         for (int i = 0; i < _events.Count; i++)
         {
             ContactEvent e = _events[i];

@@ -65,7 +65,9 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Handle is not null && IsPoseSynced ? Handle.Position.ToNumerics() : Transform.Position + Vector3.Transform(LocalCenter, Transform.Rotation);
+    public Vector3 WorldCenterOfMass => Handle is not null && IsPoseSynced && !MassDirty
+        ? Handle.Position.ToNumerics()
+        : Transform.Position + Vector3.Transform(CenterOfMass, Transform.Rotation);
 
     /// <summary>Linear velocity of the centre of mass, world space, m/s.</summary>
     public Vector3 Velocity
