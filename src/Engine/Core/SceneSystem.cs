@@ -63,11 +63,15 @@ internal sealed class SceneSystem
 
     internal void ApplyPendingLoad()
     {
-        if (_pendingLoad is not { } name)
+        if (_pendingLoad is { } name)
         {
-            return;
+            // Kept apart so the closure below is only allocated when a load happens, not every frame.
+            LoadPending(name);
         }
+    }
 
+    private void LoadPending(string name)
+    {
         SceneLoadOperation? operation = _pendingOperation;
         _pendingLoad = null;
         _pendingOperation = null;

@@ -72,6 +72,9 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World { get; set; }
 
+    /// <summary>The object's transform, held directly: the per-step scan reads it for every collider.</summary>
+    internal Transform Xf { get; set; } = null!;
+
     /// <summary>Unique within its world; names trigger pairs.</summary>
     internal int Id { get; set; }
 

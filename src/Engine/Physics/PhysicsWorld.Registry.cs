@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
 
         RigidBody handle = _world.CreateRigidBody();
         body.World = this;
+        body.Xf = body.Transform;
         body.Handle = handle;
         body.Link = new BodyLink(this, handle, body, null);
         body.ClearPending();
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.World = this;
+        collider.Xf = collider.Transform;
         collider.Id = _nextColliderId++;
         collider.IsBound = false;
         collider.ShapeDirty = true;

@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
-            int version = body.Transform.Version;
+            int version = body.Xf.Version;
             if (version != body.SyncedVersion)
             {
                 PlaceBody(body);
@@ -66,11 +66,11 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
-        Transform t = c.Transform;
+        Transform t = c.Xf;
         int version = t.Version;
         if (c.Body is { } body)
         {
-            int bodyVersion = body.Transform.Version;
+            int bodyVersion = body.Xf.Version;
 
             // Every change of the body's transform (or above it) also bumps the collider's version; equal
             // advances mean the collider did not move relative to its body.
@@ -257,7 +257,8 @@ public sealed partial class PhysicsWorld
     {
         Quaternion r = handle.Orientation.ToNumerics();
         Vector3 pivot = handle.Position.ToNumerics() - Vector3.Transform(body.LocalCenter, r);
-        body.Transform.SetPositionAndRotation(pivot, r);
-        body.SyncedVersion = body.Transform.Version;
+        Transform t = body.Xf;
+        t.SetPositionAndRotation(pivot, r);
+        body.SyncedVersion = t.Version;
     }
 }

@@ -28,6 +28,11 @@ public sealed class ContactTests
             ["Car collision Ground body=none", "Ground collision Wheel body=Car", "Wheel collision Ground body=none"]
         },
         {
+            // A trigger riding inside a body (a bullet under the gun) meets a part of another body.
+            "trigger-child-of-body",
+            ["Bullet trigger Part body=Enemy", "Car trigger Part body=Enemy", "Enemy trigger Bullet body=Car", "Part trigger Bullet body=Car"]
+        },
+        {
             // A body below another body is its own body: the pair is (Car, Loose), reported to each.
             "nested-body",
             ["Car collision Ground body=none", "Ground collision Car body=Car", "Ground collision Loose body=Loose", "Loose collision Ground body=none"]
@@ -181,6 +186,24 @@ public sealed class ContactTests
                     break;
                 }
 
+            case "trigger-child-of-body":
+                {
+                    Rigidbody car = Body("Car", new Vector3(0f, 1f, 0f), gravity: false);
+                    GameObject bullet = Child(car.GameObject, "Bullet", new Vector3(0f, 0f, 1f));
+                    SphereCollider shot = bullet.AddComponent<SphereCollider>();
+                    shot.Radius = 0.1f;
+                    shot.IsTrigger = true;
+                    bullet.AddComponent<Flier>();
+                    Rigidbody enemy = Body("Enemy", new Vector3(3f, 1f, 10f), gravity: false, size: new Vector3(0.2f));
+                    GameObject part = Child(enemy.GameObject, "Part", new Vector3(-3f, 0f, -1f));
+                    part.AddComponent<BoxCollider>();
+                    Log(car.GameObject, log);
+                    Log(bullet, log);
+                    Log(enemy.GameObject, log);
+                    Log(part, log);
+                    break;
+                }
+
             case "nested-body":
                 {
                     Log(Ground(), log);
@@ -199,6 +222,12 @@ public sealed class ContactTests
     }
 
     private static void Log(GameObject target, List<string> log) => target.AddComponent<ContactLog>().Entries = log;
+
+    /// <summary>Moves its object 20 m/s along its parent's z, in local space.</summary>
+    private sealed class Flier : Component
+    {
+        protected override void FixedUpdate() => Transform.LocalPosition += new Vector3(0f, 0f, 20f * Roadfire.Engine.Timing.Time.DeltaTime);
+    }
 
     private sealed class Thrower : Component
     {
