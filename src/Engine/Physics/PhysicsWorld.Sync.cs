@@ -95,9 +95,11 @@ public sealed partial class PhysicsWorld
                 _anyMassDirty = true;
             }
 
-            if (body.Handle is { IsActive: false })
+            if (body.Handle is { IsActive: false } sleeping)
             {
+                // A shape moving inside a resting body: refresh its bounds now and let the body notice.
                 _world.DynamicTree.Update(shape);
+                sleeping.SetActivationState(true);
             }
 
             c.SyncedVersion = version;

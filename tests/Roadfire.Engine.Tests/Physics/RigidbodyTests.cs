@@ -248,6 +248,29 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_scene_reload_leaves_no_bodies_or_contacts_behind()
+    {
+        using var engine = new TestEngine();
+        engine.Context.RegisterScene("Level", static _ =>
+        {
+            Ground();
+            Body("Box", new Vector3(0f, 0.5f, 0f));
+        });
+        engine.Context.LoadSceneNow("Level");
+        engine.Steps(30);
+        PhysicsWorld world = Roadfire.Engine.Physics.Physics.World;
+        Assert.True(world.DebugInfo.ContactCount > 0);
+
+        engine.Context.LoadSceneNow("Level");
+
+        Assert.Equal(1, world.BodyCount);
+        Assert.Equal(2, world.ColliderCount);
+        Assert.Equal(0, world.DebugInfo.ContactCount);
+        engine.Steps(30);
+        Assert.InRange(GameObject.Find("Box")!.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void A_child_collider_moving_inside_its_body_is_followed()
     {
         using var engine = new TestEngine();
