@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using static Roadfire.Engine.Tests.Physics.PhysicsScenes;
+using PhysicsApi = Roadfire.Engine.Physics.Physics;
 
 namespace Roadfire.Engine.Tests.Physics;
 
@@ -98,13 +99,13 @@ public sealed class ContactTests
         Rigidbody box = Body("Box", new Vector3(0f, 2f, 0f));
         box.GameObject.Layer = 8;
         box.GameObject.AddComponent<ContactLog>().Entries = log;
-        Roadfire.Engine.Physics.Physics.IgnoreLayerCollision(8, 9);
+        PhysicsApi.IgnoreLayerCollision(8, 9);
 
         engine.Frames(60);
 
         Assert.Empty(log);
         Assert.True(box.Position.Y < -1f, $"{box.Position}");
-        Assert.True(Roadfire.Engine.Physics.Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.True(PhysicsApi.GetIgnoreLayerCollision(9, 8));
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public sealed class ContactTests
         engine.Frames(30);
         Assert.InRange(box.Position.Y, 0.4f, 0.6f);
 
-        Roadfire.Engine.Physics.Physics.IgnoreLayerCollision(0, 5);
+        PhysicsApi.IgnoreLayerCollision(0, 5);
         box.GameObject.Layer = 5;
         engine.Frames(60);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadfire.Engine.Physics;
 using static Roadfire.Engine.Tests.Physics.PhysicsScenes;
+using PhysicsApi = Roadfire.Engine.Physics.Physics;
 
 namespace Roadfire.Engine.Tests.Physics;
 
@@ -14,14 +15,14 @@ public sealed class PhysicsDebugInfoTests
         Rigidbody box = Body("Box", new Vector3(0f, 0.5f, 0f), size: new Vector3(1f, 1f, 2f));
         box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         engine.Steps(20);
-        PhysicsDebugInfo debug = Roadfire.Engine.Physics.Physics.DebugInfo;
+        PhysicsDebugInfo debug = PhysicsApi.DebugInfo;
 
-        Roadfire.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _);
+        PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _);
         debug.Capture();
         Assert.True(debug.Shapes.IsEmpty && debug.Rays.IsEmpty);
 
         debug.Enabled = true;
-        Roadfire.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _);
+        PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _);
         debug.Capture();
 
         Assert.Equal(2, debug.Shapes.Length);
