@@ -40,6 +40,15 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (_disposed)
+        {
+            body.Colliders.Clear();
+            body.Handle = null;
+            body.Link = null;
+            body.World = null;
+            return;
+        }
+
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             DetachShape(body.Colliders[i]);
@@ -80,6 +89,14 @@ public sealed partial class PhysicsWorld
     {
         if (collider.World != this)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            collider.IsBound = false;
+            collider.Shape = null;
+            collider.World = null;
             return;
         }
 

@@ -31,6 +31,7 @@ public sealed class RigidbodyTests
         if (detachFirst)
         {
             door.Transform.SetParent(null);
+            Assert.Null(doorCollider.AttachedRigidbody);
         }
 
         Rigidbody part = door.AddComponent<Rigidbody>();
