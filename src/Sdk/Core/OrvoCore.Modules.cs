@@ -121,15 +121,41 @@ public sealed partial class OrvoCore
     /// <summary>Fills one slot per service from this object and its active descendants, or with a do-nothing manager.</summary>
     private void PopulateManagers()
     {
-        _uiManager = GameObject.GetComponentInChildren<IUIManager>() ?? new DummyUIManager();
+        _uiManager = FindManager<IUIManager>(GameObject) ?? new DummyUIManager();
         _activeManagers.Add(_uiManager);
-        _analyticsManager = GameObject.GetComponentInChildren<IAnalyticsManager>() ?? new DummyAnalyticsManager();
+        _analyticsManager = FindManager<IAnalyticsManager>(GameObject) ?? new DummyAnalyticsManager();
         _activeManagers.Add(_analyticsManager);
-        _adManager = GameObject.GetComponentInChildren<IAdManager>() ?? new DummyAdManager();
+        _adManager = FindManager<IAdManager>(GameObject) ?? new DummyAdManager();
         _activeManagers.Add(_adManager);
-        _consentManager = GameObject.GetComponentInChildren<IConsentManager>();
+        _consentManager = FindManager<IConsentManager>(GameObject);
         _activeManagers.Add(_consentManager);
-        _remoteConfigManager = GameObject.GetComponentInChildren<IRemoteConfigManager>() ?? new DummyRemoteConfigManager();
+        _remoteConfigManager = FindManager<IRemoteConfigManager>(GameObject) ?? new DummyRemoteConfigManager();
         _activeManagers.Add(_remoteConfigManager);
+    }
+
+    /// <summary>First <typeparamref name="T"/> on <paramref name="gameObject"/> or, depth first, on its descendants that are active themselves.</summary>
+    /// <remarks>
+    /// Active-self is tested rather than active-in-hierarchy: while the core wakes with its scene, the
+    /// engine has not yet marked the children below it active, though they are about to be.
+    /// </remarks>
+    private static T? FindManager<T>(GameObject gameObject) where T : class
+    {
+        T? own = gameObject.GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        Transform transform = gameObject.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            GameObject child = transform.GetChild(i).GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && FindManager<T>(child) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }
