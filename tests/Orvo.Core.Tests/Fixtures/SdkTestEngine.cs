@@ -61,6 +61,34 @@ internal sealed class SdkTestEngine : IDisposable
             return module.GameObject;
         });
 
+    /// <summary>Template of a popup with fake buttons and both text slots filled with "Template text".</summary>
+    public static Template PopupTemplate { get; } = new("TestPopup", static () =>
+    {
+        var root = new GameObject("TestPopup");
+        var panel = new GameObject("Panel");
+        panel.Transform.SetParent(root.Transform, worldPositionStays: false);
+        PrePermissionPopup popup = root.AddComponent<PrePermissionPopup>();
+        popup.AnimParent = panel.Transform;
+        popup.NoButton = new FakeButton();
+        popup.YesButton = new FakeButton();
+        popup.Text = new FakeText { Text = "Template text" };
+        popup.LabelText = new FakeText { Text = "Template text" };
+        popup.OpenAnim = Common.Extensions.AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        popup.CloseAnim = Common.Extensions.AnimationCurve.Linear(0f, 1f, 1f, 0.25f);
+        return root;
+    });
+
+    /// <summary>Registers the consent module's template at "Initializers/<paramref name="name"/>" with the test popup.</summary>
+    public void AddConsent(string name = "ConsentInitializer") =>
+        Store.RegisterTemplate(OrvoCore.InitializersFolder + "/" + name, static () =>
+        {
+            var module = new GameObject("ConsentInitializer");
+            module.AddComponent<ConsentInitializer>().PrePopupTemplate = PopupTemplate;
+            return module;
+        });
+
+    public ConsentInitializer Consent => GameObject.FindObjectOfType<ConsentInitializer>(includeInactive: true)!;
+
     /// <summary>Loads the core's scene; <paramref name="configure"/> may add managers to the core's object before it wakes.</summary>
     public OrvoCore StartCore(Action<GameObject>? configure = null)
     {
