@@ -63,11 +63,15 @@ internal sealed class SceneSystem
 
     internal void ApplyPendingLoad()
     {
-        if (_pendingLoad is not { } name)
+        if (_pendingLoad is { } name)
         {
-            return;
+            // Kept apart: the builder closure would otherwise be allocated on every call, load or not.
+            ApplyLoad(name);
         }
+    }
 
+    private void ApplyLoad(string name)
+    {
         SceneLoadOperation? operation = _pendingOperation;
         _pendingLoad = null;
         _pendingOperation = null;
