@@ -1,6 +1,11 @@
+using System.Numerics;
 using System.Text.Json;
 using Orvo.Core.Tests.Fixtures;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.Storage;
+using Roadfire.Engine.Timing;
+using Roadfire.Engine.Ui;
 
 namespace Orvo.Core.Tests.Boot;
 
@@ -88,5 +93,38 @@ public sealed class OrvoBootTests
 
         Assert.Equal(4f, OrvoCore.Instance!.TotalSessionTime, 0.05f);
         Assert.Contains("[Analytics Event]: SessionTime:1:2", engine.Messages);
+    }
+
+    [Theory]
+    [InlineData("YES", 1)]
+    [InlineData("NO", 0)]
+    public void On_a_fresh_install_the_popup_opens_over_the_frozen_game_and_answers_a_pointer_tap(string caption, int accepted)
+    {
+        using var engine = new SdkTestEngine();
+        UiSystem.For(engine.Context).ScreenSize = new Vector2(540f, 960f);
+        var pointer = new ScriptedInput();
+        InputSystem.For(engine.Context).Backend = pointer;
+        engine.Context.RegisterScene("Game", static _ => { });
+        engine.SetAppConfiguration(true);
+        OrvoBoot.Register(engine.Context, engine.Store, new OrvoBootOptions { GameScene = "Game", Clock = engine.Clock });
+        engine.Context.LoadSceneNow(OrvoBoot.DefaultBootScene);
+
+        engine.Host.RunSeconds(1.5);
+        var consent = (ConsentInitializer)OrvoCore.ConsentManager!;
+        PrePermissionPopup popup = consent.Popup!;
+        Assert.Equal("Game", popup.GameObject.Scene!.Name);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(Vector3.One, popup.AnimParent!.LocalScale);
+        Button target = ((UiPopupButton)(caption == "YES" ? popup.YesButton! : popup.NoButton!)).Button;
+        Assert.Equal(caption, target.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(PrePermissionPopupTemplate.DefaultText, ((UiPopupText)popup.LabelText!).Text);
+
+        pointer.Tap(target.GetComponent<Image>()!.ScreenRect.Center);
+        engine.Host.RunSeconds(0.5);
+
+        Assert.True(consent.Finalized);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(accepted, PlayerPrefs.GetInt(ConsentInitializer.PrePopupAcceptKey));
+        Assert.True(popup.IsDestroyed);
     }
 }
