@@ -375,7 +375,7 @@ internal sealed class ComponentRegistry
     {
         if (delay > 0f)
         {
-            _timedDestroys.Add(new TimedDestroy(target, null, _context.Time.Elapsed + delay));
+            _timedDestroys.Add(new TimedDestroy(target, null, _context.Time.ElapsedPrecise + delay));
             return;
         }
 
@@ -390,7 +390,7 @@ internal sealed class ComponentRegistry
     {
         if (delay > 0f)
         {
-            _timedDestroys.Add(new TimedDestroy(null, target, _context.Time.Elapsed + delay));
+            _timedDestroys.Add(new TimedDestroy(null, target, _context.Time.ElapsedPrecise + delay));
             return;
         }
 
@@ -404,7 +404,7 @@ internal sealed class ComponentRegistry
     /// <summary>Applies due timed destroys and every pending destroy; runs at the end of the frame.</summary>
     internal void FlushDestroys()
     {
-        float now = _context.Time.Elapsed;
+        double now = _context.Time.ElapsedPrecise + 1e-5;
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)
         {
             TimedDestroy timed = _timedDestroys[i];
@@ -504,5 +504,5 @@ internal sealed class ComponentRegistry
         }
     }
 
-    private readonly record struct TimedDestroy(GameObject? Object, Component? Component, float At);
+    private readonly record struct TimedDestroy(GameObject? Object, Component? Component, double At);
 }

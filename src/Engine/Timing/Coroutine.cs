@@ -20,7 +20,7 @@ public sealed class Coroutine
     internal Wait Current { get; set; }
 
     /// <summary>Time (scaled or real, by wait kind) at which a seconds wait ends.</summary>
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
 
     /// <summary>Frame in which the current wait began; a wait is never tested in that frame.</summary>
     internal long WaitFrame { get; set; }

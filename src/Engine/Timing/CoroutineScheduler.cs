@@ -11,6 +11,9 @@ namespace Roadfire.Engine.Timing;
 /// </summary>
 internal sealed class CoroutineScheduler
 {
+    // Tolerance for seconds waits: frame times summed in floating point land a hair short.
+    private const double Epsilon = 1e-5;
+
     private readonly TimeState _time;
     private readonly List<Coroutine?> _running = [];
     private int _holes;
@@ -108,8 +111,8 @@ internal sealed class CoroutineScheduler
         return wait.Kind switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.Seconds => _time.Elapsed >= c.ResumeAt,
-            WaitKind.RealSeconds => _time.UnscaledElapsed >= c.ResumeAt,
+            WaitKind.Seconds => _time.ElapsedPrecise + Epsilon >= c.ResumeAt,
+            WaitKind.RealSeconds => _time.UnscaledElapsedPrecise + Epsilon >= c.ResumeAt,
             WaitKind.Until => ((Func<bool>)wait.Payload!)(),
             WaitKind.Tween => !new TweenHandle((Tween)wait.Payload!, wait.Version).IsActive,
             WaitKind.Routine or WaitKind.Coroutine => c.Child is null || c.Child.IsDone,
@@ -151,10 +154,10 @@ internal sealed class CoroutineScheduler
             switch (wait.Kind)
             {
                 case WaitKind.Seconds:
-                    c.ResumeAt = _time.Elapsed + wait.Duration;
+                    c.ResumeAt = _time.ElapsedPrecise + wait.Duration;
                     break;
                 case WaitKind.RealSeconds:
-                    c.ResumeAt = _time.UnscaledElapsed + wait.Duration;
+                    c.ResumeAt = _time.UnscaledElapsedPrecise + wait.Duration;
                     break;
                 case WaitKind.Routine:
                     c.Child = Start(c.Owner, (IEnumerator<Wait>)wait.Payload!);

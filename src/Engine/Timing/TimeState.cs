@@ -35,10 +35,15 @@ public sealed class TimeState
     public float FixedDeltaTime => Clock.Step;
 
     /// <summary>Scaled seconds since the engine started.</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)ElapsedPrecise;
 
     /// <summary>Real seconds since the engine started (advances only while the app runs).</summary>
-    public float UnscaledElapsed { get; private set; }
+    public float UnscaledElapsed => (float)UnscaledElapsedPrecise;
+
+    /// <summary>Scaled seconds since start, kept in double so long sessions and many small frames add up exactly enough.</summary>
+    public double ElapsedPrecise { get; private set; }
+
+    public double UnscaledElapsedPrecise { get; private set; }
 
     /// <summary>Scaled seconds of simulated fixed steps since start.</summary>
     public float FixedElapsed { get; private set; }
@@ -56,8 +61,8 @@ public sealed class TimeState
         FrameCount++;
         UnscaledDeltaTime = unscaled;
         FrameDelta = unscaled * _timeScale;
-        Elapsed += FrameDelta;
-        UnscaledElapsed += unscaled;
+        ElapsedPrecise += FrameDelta;
+        UnscaledElapsedPrecise += unscaled;
     }
 
     internal void AdvanceFixed() => FixedElapsed += Clock.Step;
