@@ -21,6 +21,7 @@ internal sealed class ComponentRegistry
     private readonly List<TimedDestroy> _timedDestroys = [];
     private readonly List<GameObject> _constructed = [];
     private readonly List<GameObject> _wakeScratch = [];
+    private readonly Stack<List<GameObject>> _activationLists = new();
     private int _constructionDepth;
 
     public ComponentRegistry(EngineContext context)
@@ -171,7 +172,30 @@ internal sealed class ComponentRegistry
     }
 
     /// <summary>Recomputes active-in-hierarchy for a subtree and fires Awake/OnEnable/OnDisable for what changed.</summary>
+    /// <remarks>
+    /// Two passes: first every changed object of the subtree gets its new flag, then the callbacks
+    /// run in hierarchy order. So a parent's Awake already sees its children active. A callback that
+    /// flips an object again handles that object itself; the outer pass then skips it.
+    /// </remarks>
     internal void RefreshActivation(GameObject gameObject)
+    {
+        List<GameObject> changed = _activationLists.Count > 0 ? _activationLists.Pop() : [];
+        CollectActivationChanges(gameObject, changed);
+        try
+        {
+            foreach (GameObject target in changed)
+            {
+                RunActivationCallbacks(target, target.ActiveInHierarchy);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            _activationLists.Push(changed);
+        }
+    }
+
+    private static void CollectActivationChanges(GameObject gameObject, List<GameObject> changed)
     {
         if (gameObject.IsDormant || gameObject.IsDestroyed)
         {
@@ -187,11 +211,25 @@ internal sealed class ComponentRegistry
         }
 
         gameObject.ActiveInHierarchy = active;
+        changed.Add(gameObject);
+        for (int i = 0; i < gameObject.Transform.ChildCount; i++)
+        {
+            CollectActivationChanges(gameObject.Transform.GetChild(i).GameObject, changed);
+        }
+    }
 
+    private void RunActivationCallbacks(GameObject gameObject, bool active)
+    {
         // Callbacks may add or remove components; walk a copy.
         Component[] snapshot = [.. gameObject.Components];
         foreach (Component c in snapshot)
         {
+            if (gameObject.ActiveInHierarchy != active || gameObject.IsDestroyed)
+            {
+                // A callback flipped activation again; that call has handled this object.
+                return;
+            }
+
             if (c.IsDestroyed)
             {
                 continue;
@@ -205,17 +243,6 @@ internal sealed class ComponentRegistry
             {
                 Deactivate(c);
             }
-
-            if (gameObject.ActiveInHierarchy != active)
-            {
-                // A callback flipped activation again; that call has handled the subtree.
-                return;
-            }
-        }
-
-        for (int i = 0; i < gameObject.Transform.ChildCount; i++)
-        {
-            RefreshActivation(gameObject.Transform.GetChild(i).GameObject);
         }
     }
 

@@ -19,7 +19,9 @@ namespace Roadfire.Engine.Ui;
 /// pointer is released over the same click handler it was pressed on. Enter and exit follow the
 /// pointer as it moves. Every component of the receiving object that implements the interface is
 /// called; one that throws is logged and the rest still run.</para>
-/// <para>Routing runs while the time scale is 0 (popups over a frozen game), not while the application is paused.</para>
+/// <para>Routing runs while the time scale is 0 (popups over a frozen game), not while the application is
+/// paused. Destroyed or inactive targets are skipped, so a press survives a scene change harmlessly: its
+/// release reaches nothing and no click follows.</para>
 /// </remarks>
 public sealed class EventSystem : IEngineSystem
 {
@@ -61,19 +63,6 @@ public sealed class EventSystem : IEngineSystem
     public GameObject? PressedObject => _pressed ? _pressTarget : null;
 
     void IEngineSystem.BeginFrame() => Process();
-
-    void IEngineSystem.SceneUnloading(Scene scene) => Cancel();
-
-    /// <summary>Forgets the current press and hover without sending events (scene change).</summary>
-    public void Cancel()
-    {
-        _pressed = false;
-        _pressTarget = null;
-        _clickTarget = null;
-        _dragTarget = null;
-        _hovered.Clear();
-        HoveredObject = null;
-    }
 
     /// <summary>Reads this frame's input and routes it; runs once per frame from the frame loop.</summary>
     internal void Process()

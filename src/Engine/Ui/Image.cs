@@ -80,16 +80,16 @@ public sealed class Image : Graphic
     /// <summary>Corners of the drawn part on the screen (lower left, upper left, upper right, lower right of <see cref="FillRegion"/>).</summary>
     public void GetFillScreenCorners(Span<Vector2> corners)
     {
-        RectTransform rect = RectTransform;
-        Rect local = rect.Rect;
-        Rect region = FillRegion;
-        Vector2 min = local.PointAt(region.Min);
-        Vector2 max = local.PointAt(region.Max);
         if (corners.Length < 4)
         {
             throw new ArgumentException("Four corners are written.", nameof(corners));
         }
 
+        RectTransform rect = RectTransform;
+        Rect local = rect.Rect;
+        Rect region = FillRegion;
+        Vector2 min = local.PointAt(region.Min);
+        Vector2 max = local.PointAt(region.Max);
         corners[0] = rect.LocalToScreen(min);
         corners[1] = rect.LocalToScreen(new Vector2(min.X, max.Y));
         corners[2] = rect.LocalToScreen(max);

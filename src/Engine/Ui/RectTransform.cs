@@ -16,6 +16,8 @@ namespace Roadfire.Engine.Ui;
 /// <para>Moving the Transform (its local or world position) moves <see cref="AnchoredPosition"/> by the
 /// same amount once the rect has been laid out. Layout is cached and recomputed when something it
 /// depends on changed; every setter lays the element out at once.</para>
+/// <para>Parent UI objects with <c>SetParent(parent, worldPositionStays: false)</c> (as <see cref="Create"/>
+/// and template instantiation do): keeping the world pose would rescale the element by the canvas scale.</para>
 /// </remarks>
 public sealed class RectTransform : Component
 {

@@ -20,9 +20,9 @@ public static partial class SoundBank
         float[] tail = NoiseBurst(length, seed + 200, pink: true, FilterMode.BandPass, Sweep.Constant(700f * pitch), 0.6f, decay: 0.3f, attack: 0.01f);
 
         mix.Add(crack, 0f, 0.9f);
-        mix.Add(body, 0f, 0.7f);
+        mix.Add(body, 0f, 1.1f);
         mix.Add(thump, 0f, 0.9f);
-        mix.Add(tail, 0.005f, 0.5f);
+        mix.Add(tail, 0.005f, 0.8f);
         Distortion.SoftClip(mix.Samples, 1.6f);
         return mix.ToClip(name, peakDb: -2f);
     }
@@ -58,7 +58,7 @@ public static partial class SoundBank
         float[] slap = NoiseBurst(0.04f, 32, pink: false, FilterMode.BandPass, Sweep.Constant(1300f), 1f, decay: 0.025f, attack: 0.0003f);
 
         mix.Add(thud, 0f, 1f);
-        mix.Add(muffle, 0f, 0.8f);
+        mix.Add(muffle, 0f, 1.3f);
         mix.Add(slap, 0f, 0.25f);
         return mix.ToClip(HitRider, peakDb: -3f);
     }
@@ -111,7 +111,7 @@ public static partial class SoundBank
         mix.Add(crack, 0f, 0.5f);
         mix.Add(boom, 0f, 0.9f);
         mix.Add(growl, 0f, 0.35f);
-        mix.Add(body, 0f, 1f);
+        mix.Add(body, 0f, 1.6f);
         Distortion.SoftClip(mix.Samples, 2.2f);
         return mix.ToClip(ExplosionSmall, peakDb: -1.5f, fadeOutSeconds: 0.1f);
     }
@@ -138,8 +138,8 @@ public static partial class SoundBank
         mix.Add(boom, 0f, 1f);
         mix.Add(sub, 0f, 0.6f);
         mix.Add(growl, 0f, 0.3f);
-        mix.Add(body, 0f, 1f);
-        mix.Add(rumble, 0f, 1.6f);
+        mix.Add(body, 0f, 1.6f);
+        mix.Add(rumble, 0f, 2.5f);
 
         for (int i = 0; i < 28; i++)
         {

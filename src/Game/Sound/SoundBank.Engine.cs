@@ -40,7 +40,7 @@ public static partial class SoundBank
 
         Noise.Pink(voice, new SynthRandom(71));
         Filter.Apply(voice, SampleRate, FilterMode.LowPass, 380f, 0.8f);
-        Signal.Add(hum, voice, 0.35f);
+        Signal.Add(hum, voice, 0.55f);
         Filter.OnePoleHighPass(hum, SampleRate, 25f);
 
         float[] loop = Loop.Crossfade(hum.AsSpan(Frames(preRoll)), SampleRate, crossfade, equalPower: false);

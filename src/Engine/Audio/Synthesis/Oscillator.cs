@@ -13,7 +13,7 @@ public static class Oscillator
     /// Overwrites <paramref name="destination"/> with <paramref name="waveform"/> at
     /// <paramref name="amplitude"/>. Time 0 is the first sample.
     /// </summary>
-    /// <param name="pulseWidth">Fraction of the cycle a square spends high (0.05..0.95).</param>
+    /// <param name="pulseWidth">Fraction of the cycle a square spends high (0.05..0.95); 0.5 is a square wave.</param>
     /// <param name="phase">Starting phase in cycles (0..1).</param>
     public static void Render(
         Span<float> destination,
@@ -80,7 +80,8 @@ public static class Oscillator
                     float v = t < pulseWidth ? 1f : -1f;
                     float down = t - pulseWidth;
                     down -= MathF.Floor(down);
-                    return v + PolyBlep(t, dt) - PolyBlep(down, dt);
+                    // Centred on zero: a narrow pulse would otherwise carry a DC offset that eats headroom.
+                    return v + PolyBlep(t, dt) - PolyBlep(down, dt) - ((2f * pulseWidth) - 1f);
                 }
 
             default:
