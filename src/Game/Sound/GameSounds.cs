@@ -54,6 +54,26 @@ public static class GameSounds
         }
     }
 
+    /// <summary>
+    /// The wrapper of a bare audio source (the one on its object, added on first use), so a sound made
+    /// through a plain source still obeys the switches. Null for a missing or inactive source.
+    /// </summary>
+    public static OrvoAudioSource? wrap(AudioSource? _source)
+    {
+        if (_source is null || !_source.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        return _source.GetComponent<OrvoAudioSource>() ?? _source.GameObject.AddComponent<OrvoAudioSource>();
+    }
+
+    /// <summary>Plays the source's clip from its start, through its wrapper.</summary>
+    public static void play(AudioSource? _source) => play(wrap(_source));
+
+    /// <summary>A gunshot on a plain source, through its wrapper.</summary>
+    public static void shot(AudioSource? _source) => shot(wrap(_source));
+
     /// <summary>Plays the source's clip from its start; nothing for a missing or inactive source.</summary>
     public static void play(OrvoAudioSource? _source)
     {

@@ -188,4 +188,25 @@ public sealed class OrvoSoundsTests
         Assert.True(first.source.isPlaying);
         Assert.True(first.source.source.PlaybackTime > before);
     }
+
+    [Fact]
+    public void Sounds_made_through_the_helper_obey_the_effects_switch_even_from_a_bare_source()
+    {
+        using var engine = new TestEngine();
+        OrvoSounds.fxState = false;
+        AudioSource bare = new GameObject("bullet").AddComponent<AudioSource>();
+        bare.Clip = s_tone;
+
+        GameSounds.shot(bare);
+        Assert.True(bare.IsPlaying);
+        Assert.True(bare.Mute);
+        GameSounds.oneShot(SoundBank.UiClick);
+        Assert.True(GameSounds.shared.mute);
+        Assert.True(GameSounds.shared.isPlaying);
+
+        OrvoSounds.fxState = true;
+        Assert.False(bare.Mute);
+        Assert.False(GameSounds.shared.mute);
+        Assert.Same(GameSounds.shared, GameObject.Find(GameSounds.sharedObjectName)!.GetComponent<OrvoAudioSource>());
+    }
 }
