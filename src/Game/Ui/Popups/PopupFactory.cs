@@ -3,7 +3,11 @@ using Roadfire.Engine.Logging;
 
 namespace Roadfire.Game.Ui.Popups;
 
-/// <summary>The creation step the popups share: load a template by name, put a copy under a scene object found by name, name it.</summary>
+/// <summary>
+/// The creation step the popups share: load a template by name, put a copy under a scene object found by
+/// name, name it. The popups' own templates are registered on first use where the store lacks them, so a
+/// scene needs only its "Canvas" (and "SafeArea") to show them.
+/// </summary>
 internal static class PopupFactory
 {
     /// <summary>
@@ -14,6 +18,7 @@ internal static class PopupFactory
     public static T? create<T>(string _templateName, string? _parentName, string _instanceName)
         where T : Component
     {
+        PopupTemplates.ensure(Resources.Store);
         Template? template = Resources.Load(_templateName);
         if (template is null)
         {

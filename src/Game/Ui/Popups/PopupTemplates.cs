@@ -5,27 +5,38 @@ namespace Roadfire.Game.Ui.Popups;
 /// <summary>Registers the templates of the settings popup and the overlay screens in a resource store under their names.</summary>
 public static class PopupTemplates
 {
+    private static readonly (string Name, Func<GameObject> Build)[] s_templates =
+    [
+        (SettingsPopup.templateName, SettingsPopupTemplate.build),
+        (SceneTransition.templateName, SceneTransitionTemplate.build),
+        (ResultPopup.templateName, ResultPopupTemplate.build),
+        (RevivePopup.templateName, RevivePopupTemplate.build),
+        (SwipeToPlay.templateName, SwipeToPlayTemplate.build),
+    ];
+
     /// <summary>
-    /// Registers "SettingsPopup", "CanvasSceneTransions", "ResultPopup", "RevivePopup" and "SwipeToPlay"
-    /// (the app calls this once while it composes the engine). Registering again replaces them.
+    /// Registers "SettingsPopup", "CanvasSceneTransions", "ResultPopup", "RevivePopup" and "SwipeToPlay",
+    /// replacing templates already registered under those names.
     /// </summary>
     public static void register(ResourceStore _store)
     {
         ArgumentNullException.ThrowIfNull(_store);
-        _store.RegisterTemplate(SettingsPopup.templateName, SettingsPopupTemplate.build);
-        _store.RegisterTemplate(SceneTransition.templateName, SceneTransitionTemplate.build);
-        _store.RegisterTemplate(ResultPopup.templateName, ResultPopupTemplate.build);
-        _store.RegisterTemplate(RevivePopup.templateName, RevivePopupTemplate.build);
-        _store.RegisterTemplate(SwipeToPlay.templateName, SwipeToPlayTemplate.build);
+        foreach ((string name, Func<GameObject> build) in s_templates)
+        {
+            _store.RegisterTemplate(name, build);
+        }
     }
 
-    /// <summary>Registers the templates unless <paramref name="_store"/> already has them.</summary>
+    /// <summary>Registers each of the templates that <paramref name="_store"/> lacks; templates registered by others are kept.</summary>
     public static void ensure(ResourceStore _store)
     {
         ArgumentNullException.ThrowIfNull(_store);
-        if (!_store.HasTemplate(SettingsPopup.templateName))
+        foreach ((string name, Func<GameObject> build) in s_templates)
         {
-            register(_store);
+            if (!_store.HasTemplate(name))
+            {
+                _store.RegisterTemplate(name, build);
+            }
         }
     }
 }
