@@ -14,6 +14,8 @@ public static class Gallery
     /// <summary>Name the app registers the scene under.</summary>
     public const string sceneName = "gallery";
 
+    private const string fontPath = "Fonts/DejaVuSans-Bold";
+
     /// <summary>Screens <see cref="startScreen"/> can name.</summary>
     public static readonly IReadOnlyList<string> screens = ["settings", "transition", "result", "revive", "revive-retry", "swipe"];
 
@@ -27,6 +29,12 @@ public static class Gallery
     public static void Build(Scene _scene)
     {
         ArgumentNullException.ThrowIfNull(_scene);
+        if (Resources.Store.LoadBinary(fontPath) is null)
+        {
+            // The fonts ship inside the game's assembly; a host that did not add its content yet gets them here.
+            Resources.Store.AddEmbedded(typeof(Gallery).Assembly);
+        }
+
         PopupTemplates.ensure(Resources.Store);
         GameMusic.ensure();
 
@@ -55,12 +63,12 @@ public static class Gallery
         for (int i = 0; i < entries.Length; i++)
         {
             float x = i % 2 == 0 ? -250f : 250f;
-            float y = 560f - ((i / 2) * 165f);
+            float y = 500f - ((i / 2) * 165f);
             Color color = i < 6 ? PopupKit.brand : PopupKit.muted;
             PopupKit.button(entries[i].Caption.Replace(' ', '_'), t, entries[i].Caption, color, new Vector2(x, y), new Vector2(460f, 135f), entries[i].Open, 52f);
         }
 
-        driver.status = PopupKit.shadowed(PopupKit.label("Status", t, "", 44f, Color.White, new Vector2(0f, -100f), new Vector2(1000f, 70f), bold: false));
+        driver.status = PopupKit.shadowed(PopupKit.label("Status", t, "", 44f, Color.White, new Vector2(0f, -640f), new Vector2(1000f, 70f), bold: false));
         driver.entries = entries;
         driver.startScreen = takeStartScreen();
     }

@@ -115,6 +115,17 @@ internal static class PopupKit
         return clickable(r, onClick);
     }
 
+    /// <summary>A white pill with a brand-coloured caption and outline (a secondary choice that still reads as a button).</summary>
+    public static Button outlinedButton(string name, Transform parent, string caption, Vector2 position, Vector2 size, Action onClick, float fontSize = 56f)
+    {
+        RectTransform r = rect(name, parent, position, size);
+        Image face = image(r, Color.White, size.Y * 0.5f, raycast: true);
+        face.OutlineColor = brand;
+        face.OutlineWidth = 6f;
+        label("Caption", r.Transform, caption, fontSize, brand, new Vector2(0f, 2f), size);
+        return clickable(r, onClick);
+    }
+
     public static Button clickable(RectTransform r, Action onClick)
     {
         Button b = r.GameObject.AddComponent<Button>();
@@ -130,6 +141,16 @@ internal static class PopupKit
         RectTransform r = rect(name, parent, (from + to) * 0.5f, new Vector2(d.Length() + thickness, thickness));
         r.Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * (180f / MathF.PI));
         return image(r, color, thickness * 0.5f);
+    }
+
+    /// <summary>A round badge of <paramref name="color"/> with the renderer's picture <paramref name="sprite"/> on it in white.</summary>
+    public static RectTransform badge(string name, Transform parent, Vector2 position, float diameter, Color color, string sprite)
+    {
+        RectTransform r = rect(name, parent, position, new Vector2(diameter));
+        image(r, color, shape: ImageShape.Ellipse);
+        Image icon = image(rect("Icon", r.Transform, Vector2.Zero, new Vector2(diameter * 0.62f)), Color.White, shape: ImageShape.Ellipse);
+        icon.Sprite = new Sprite(sprite);
+        return r;
     }
 
     /// <summary>A gold coin: a disc with a darker rim and a lighter face.</summary>

@@ -31,13 +31,14 @@ internal static class ResultPopupTemplate
 
         popup.titleText = PopupKit.label("Title", c, "GREAT!", 84f, PopupKit.brand, new Vector2(0f, 370f), new Vector2(820f, 120f));
 
-        PopupKit.coin(c, new Vector2(-190f, 215f), 120f);
-        popup.multipliedText = PopupKit.label("Multiplied", c, "0", 120f, PopupKit.ink, new Vector2(60f, 215f), new Vector2(380f, 150f), alignment: TextAnchor.MiddleLeft);
+        PopupKit.coin(c, new Vector2(-205f, 215f), 120f);
+        popup.multipliedText = PopupKit.label("Multiplied", c, "0", 120f, PopupKit.ink, new Vector2(80f, 215f), new Vector2(380f, 150f), alignment: TextAnchor.MiddleLeft);
 
         popup.indicator = scale(c, new Vector2(0f, 20f));
 
         RectTransform claim = PopupKit.button("WatchVideo", c, "CLAIM", PopupKit.go, new Vector2(0f, -190f), new Vector2(620f, 170f), popup.onWatchVideoClick, 72f).GetComponent<RectTransform>()!;
         claim.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 18f);
+        PopupKit.badge("Video", claim.Transform, new Vector2(-230f, 0f), 100f, new Color(1f, 1f, 1f, 0.25f), "Play");
         PopupKit.label("Hint", claim.Transform, "watch a video", 34f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0f, -45f), new Vector2(600f, 50f), bold: false);
 
         popup.nothanksRect = PopupKit.textButton("NoThanks", c, "No, thanks", new Vector2(0f, -370f), new Vector2(420f, 100f), popup.onNoThanksClick).GetComponent<RectTransform>()!;

@@ -28,12 +28,16 @@ internal static class RevivePopupTemplate
         PopupKit.stroke("Upright", badge.Transform, new Vector2(0f, -55f), new Vector2(0f, 55f), 34f, Color.White);
         PopupKit.stroke("Across", badge.Transform, new Vector2(-55f, 0f), new Vector2(55f, 0f), 34f, Color.White);
 
-        Button revive = PopupKit.button("Revive", c, "REVIVE", PopupKit.go, new Vector2(0f, -120f), new Vector2(620f, 170f), popup.onReviveClick, 72f);
+        // The two choices share a stack, so the retry option moves up when it is the only one.
+        RectTransform choices = PopupKit.rect("Choices", c, new Vector2(0f, -205f), new Vector2(700f, 340f));
+        choices.GameObject.AddComponent<StackLayout>().spacing = 50f;
+        Button revive = PopupKit.button("Revive", choices.Transform, "REVIVE", PopupKit.go, Vector2.Zero, new Vector2(620f, 170f), popup.onReviveClick, 72f);
         revive.Transform.Find("Caption")!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 18f);
+        PopupKit.badge("Video", revive.Transform, new Vector2(-230f, 0f), 100f, new Color(1f, 1f, 1f, 0.25f), "Play");
         PopupKit.label("Hint", revive.Transform, "watch a video", 34f, new Color(1f, 1f, 1f, 0.85f), new Vector2(0f, -45f), new Vector2(600f, 50f), bold: false);
         popup.reviveButton = revive.GameObject;
 
-        Button retry = PopupKit.textButton("Retry", c, "Retry level", new Vector2(0f, -320f), new Vector2(460f, 110f), popup.onRetryClick, 54f);
+        Button retry = PopupKit.outlinedButton("Retry", choices.Transform, "RETRY", Vector2.Zero, new Vector2(460f, 120f), popup.onRetryClick, 56f);
         popup.retryTextRect = retry.GetComponent<RectTransform>()!;
         return root.GameObject;
     }

@@ -39,7 +39,8 @@ internal static class SettingsPopupTemplate
         RectTransform r = PopupKit.rect(name + "Row", card, new Vector2(0f, y), new Vector2(720f, 150f));
         PopupKit.image(r, PopupKit.well, 40f, raycast: true);
         PopupKit.clickable(r, onClick);
-        PopupKit.label("Caption", r.Transform, caption, 60f, PopupKit.ink, new Vector2(-70f, 0f), new Vector2(520f, 100f), alignment: TextAnchor.MiddleLeft);
+        PopupKit.badge("Icon", r.Transform, new Vector2(-285f, 0f), 96f, PopupKit.brand, name);
+        PopupKit.label("Caption", r.Transform, caption, 58f, PopupKit.ink, new Vector2(-10f, 0f), new Vector2(400f, 100f), alignment: TextAnchor.MiddleLeft);
 
         RectTransform check = PopupKit.rect(name + "Check", r.Transform, new Vector2(270f, 0f), new Vector2(110f, 110f));
         Image image = PopupKit.image(check, Color.Clear);
