@@ -35,7 +35,9 @@ internal sealed class AppSession
             throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
         }
 
+        // The app carries the SDK's configuration; the game carries its levels document and fonts.
         _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
+        _context.Resources.AddEmbedded(typeof(Roadfire.Game.Game.LevelsValidator).Assembly);
         GameScenes.Register(_context, _options);
         return _options.Headless ? RunHeadless() : RunWindow();
     }
