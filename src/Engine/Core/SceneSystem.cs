@@ -65,7 +65,7 @@ internal sealed class SceneSystem
     {
         if (_pendingLoad is { } name)
         {
-            // Kept apart so the closure below is only allocated when a load happens, not every frame.
+            // A separate method, so the closure below is allocated only when a load happens, not every frame.
             LoadPending(name);
         }
     }
@@ -75,7 +75,13 @@ internal sealed class SceneSystem
         SceneLoadOperation? operation = _pendingOperation;
         _pendingLoad = null;
         _pendingOperation = null;
+        Replace(name);
+        operation?.Complete();
+    }
 
+    // Kept apart from ApplyPendingLoad: the builder closure would otherwise be allocated on every call, load or not.
+    private void Replace(string name)
+    {
         Scene old = ActiveScene;
         _context.NotifySceneUnloading(old);
         _context.Registry.DestroyScene(old);
@@ -94,7 +100,6 @@ internal sealed class SceneSystem
             },
             scene,
             null);
-        operation?.Complete();
         SceneLoaded?.Invoke(scene);
     }
 

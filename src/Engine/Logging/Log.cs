@@ -1,41 +1,202 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Logging.Console;
+using Serilog;
+
 namespace Roadfire.Engine.Logging;
 
-// Placeholder until the real engine log lands; same public surface.
-public enum LogSeverity { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogSeverity Severity, string Category, string Message);
-
+/// <summary>
+/// The engine log: info, warning and error lines in named categories.
+/// </summary>
+/// <remarks>
+/// Usable from the first line of the process: until <see cref="Configure"/> is called, lines reach
+/// only the listeners. <see cref="Configure"/> adds the console (standard error) and a rolling file;
+/// <see cref="Shutdown"/> flushes and closes them (it also runs when the process exits).
+/// A listener that throws lets the exception reach the code that wrote the line.
+/// </remarks>
 public static class Log
 {
-    private static readonly List<Action<LogEntry>> s_listeners = [];
+    /// <summary>Category of the lines written through the static methods of this class.</summary>
+    public const string DefaultCategory = "Roadfire";
 
-    public static void Info(string message) => Write(LogSeverity.Info, message);
+    private const long FileSizeLimitBytes = 10L * 1024 * 1024;
+    private const int RetainedFileCount = 7;
 
-    public static void Warning(string message) => Write(LogSeverity.Warning, message);
+    private static readonly object s_gate = new();
+    private static readonly ConcurrentDictionary<string, LogChannel> s_channels = new(StringComparer.Ordinal);
+    private static readonly LogChannel s_default = ForCategory(DefaultCategory);
 
-    public static void Error(string message) => Write(LogSeverity.Error, message);
+    private static Action<LogEntry>[] s_listeners = [];
+    private static ILoggerFactory? s_factory;
+    private static bool s_exitHooked;
 
-    public static void Error(string message, Exception exception) => Write(LogSeverity.Error, message + Environment.NewLine + exception);
+    public static void Info(string message) => s_default.Info(message);
 
-    public static IDisposable AddListener(Action<LogEntry> listener)
+    public static void Warning(string message) => s_default.Warning(message);
+
+    public static void Error(string message) => s_default.Error(message);
+
+    public static void Error(string message, Exception exception) => s_default.Error(message, exception);
+
+    /// <summary>The channel of a category; the same instance for every call with the same name.</summary>
+    public static LogChannel ForCategory(string category)
     {
-        s_listeners.Add(listener);
-        return new Subscription(listener);
-    }
-
-    private static void Write(LogSeverity severity, string message)
-    {
-        var entry = new LogEntry(severity, "Roadfire", message);
-        foreach (Action<LogEntry> l in s_listeners)
+        ArgumentNullException.ThrowIfNull(category);
+        if (s_channels.TryGetValue(category, out LogChannel? channel))
         {
-            l(entry);
+            return channel;
         }
 
-        Console.Error.WriteLine(message);
+        lock (s_gate)
+        {
+            if (!s_channels.TryGetValue(category, out channel))
+            {
+                channel = new LogChannel(category);
+                if (s_factory is not null)
+                {
+                    channel.Bind(s_factory.CreateLogger(category));
+                }
+
+                s_channels[category] = channel;
+            }
+
+            return channel;
+        }
     }
 
-    private sealed class Subscription(Action<LogEntry> listener) : IDisposable
+    /// <summary>Calls <paramref name="listener"/> with every line written from now on, until the result is disposed.</summary>
+    public static IDisposable AddListener(Action<LogEntry> listener)
     {
-        public void Dispose() => s_listeners.Remove(listener);
+        ArgumentNullException.ThrowIfNull(listener);
+        lock (s_gate)
+        {
+            s_listeners = [.. s_listeners, listener];
+        }
+
+        return new Registration(listener);
+    }
+
+    /// <summary>Replaces the console and file sinks with those <paramref name="options"/> asks for; earlier sinks are flushed and closed.</summary>
+    public static void Configure(LogOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ILoggerFactory factory = CreateFactory(options);
+        ILoggerFactory? previous;
+        lock (s_gate)
+        {
+            previous = s_factory;
+            s_factory = factory;
+            foreach (LogChannel channel in s_channels.Values)
+            {
+                channel.Bind(factory.CreateLogger(channel.Category));
+            }
+
+            if (!s_exitHooked)
+            {
+                s_exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => Shutdown();
+            }
+        }
+
+        previous?.Dispose();
+    }
+
+    /// <summary>Flushes and closes the console and file sinks; later lines reach the listeners only.</summary>
+    public static void Shutdown()
+    {
+        ILoggerFactory? previous;
+        lock (s_gate)
+        {
+            previous = s_factory;
+            s_factory = null;
+            foreach (LogChannel channel in s_channels.Values)
+            {
+                channel.Bind(NullLogger.Instance);
+            }
+        }
+
+        previous?.Dispose();
+    }
+
+    internal static void Dispatch(in LogEntry entry)
+    {
+        Action<LogEntry>[] listeners = Volatile.Read(ref s_listeners);
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            listeners[i](entry);
+        }
+    }
+
+    private static ILoggerFactory CreateFactory(LogOptions options)
+    {
+        Serilog.Core.Logger? fileLogger = null;
+        if (options.FileDirectory is { } directory)
+        {
+            Directory.CreateDirectory(directory);
+            fileLogger = new LoggerConfiguration()
+                .MinimumLevel.Information()
+                .WriteTo.File(
+                    Path.Combine(directory, "roadfire-.log"),
+                    outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {SourceContext}: {Message:lj}{NewLine}{Exception}",
+                    rollingInterval: RollingInterval.Day,
+                    fileSizeLimitBytes: FileSizeLimitBytes,
+                    rollOnFileSizeLimit: true,
+                    retainedFileCountLimit: RetainedFileCount)
+                .CreateLogger();
+        }
+
+        return LoggerFactory.Create(builder =>
+        {
+            builder.SetMinimumLevel(LogLevel.Information);
+            if (options.Console)
+            {
+                // Standard output stays free for the tools' own output.
+                builder.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace);
+                builder.AddSimpleConsole(console =>
+                {
+                    console.SingleLine = true;
+                    console.TimestampFormat = "HH:mm:ss.fff ";
+                });
+                builder.AddFilter<ConsoleLoggerProvider>(null, options.MinimumConsoleSeverity switch
+                {
+                    LogSeverity.Warning => LogLevel.Warning,
+                    LogSeverity.Error => LogLevel.Error,
+                    _ => LogLevel.Information,
+                });
+            }
+
+            if (fileLogger is not null)
+            {
+                builder.AddSerilog(fileLogger, dispose: true);
+            }
+        });
+    }
+
+    private sealed class Registration(Action<LogEntry> listener) : IDisposable
+    {
+        private Action<LogEntry>? _listener = listener;
+
+        public void Dispose()
+        {
+            lock (s_gate)
+            {
+                if (_listener is null)
+                {
+                    return;
+                }
+
+                int index = Array.IndexOf(s_listeners, _listener);
+                if (index >= 0)
+                {
+                    Action<LogEntry>[] remaining = new Action<LogEntry>[s_listeners.Length - 1];
+                    Array.Copy(s_listeners, 0, remaining, 0, index);
+                    Array.Copy(s_listeners, index + 1, remaining, index, remaining.Length - index);
+                    s_listeners = remaining;
+                }
+
+                _listener = null;
+            }
+        }
     }
 }

@@ -145,7 +145,8 @@ public sealed class CameraRigTests
         return vcam;
     }
 
-    private static Rendering.CameraRig.CameraRig CameraRigFor(TestEngine engine) => Rendering.CameraRig.CameraRig.GetOrCreate(engine.Context);
+    private static global::Roadfire.Engine.Rendering.CameraRig.CameraRig CameraRigFor(TestEngine engine) =>
+        global::Roadfire.Engine.Rendering.CameraRig.CameraRig.GetOrCreate(engine.Context);
 
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
