@@ -26,8 +26,8 @@ internal static class CameraViews
         Vector3 forward = t.Forward;
         Vector3 up = t.Up;
         return new CameraView(
-            camera.ViewMatrix,
-            camera.ProjectionMatrix,
+            camera.GetViewMatrix(),
+            camera.GetProjectionMatrix(),
             t.Position,
             forward,
             up,
@@ -36,6 +36,6 @@ internal static class CameraViews
             camera.NearClipPlane,
             camera.FarClipPlane,
             Camera.ScreenSize,
-            camera.BackgroundColor);
+            camera.ClearColor);
     }
 }

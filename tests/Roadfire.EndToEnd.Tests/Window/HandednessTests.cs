@@ -80,7 +80,9 @@ public sealed class HandednessTests
 
     private static bool HitsBox(Camera camera, Vector2 screenPoint, Vector3 center)
     {
-        (Vector3 origin, Vector3 direction) = camera.ScreenPointToRay(screenPoint);
+        Roadfire.Engine.Physics.Ray ray = camera.ScreenPointToRay(screenPoint);
+        Vector3 origin = ray.Origin;
+        Vector3 direction = ray.Direction;
         Vector3 min = center - (s_boxSize * 0.5f);
         Vector3 max = center + (s_boxSize * 0.5f);
         float near = 0f, far = float.MaxValue;

@@ -1,0 +1,39 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Storage;
+using Roadfire.Game.Game;
+
+namespace Roadfire.Game.Tests;
+
+/// <summary>
+/// A fresh engine with an empty scene, an in-memory preference store and a forgotten levels cache; stepped
+/// at 60 frames per second. Dispose it at the end of the test.
+/// </summary>
+internal sealed class TestEngine : IDisposable
+{
+    public TestEngine(int seed = 1)
+    {
+        CurrentGame.resetLevels();
+        Prefs = new MemoryPreferenceStore();
+        PlayerPrefs.Store = Prefs;
+        GameHaptics.enabled = true;
+        Context = new EngineContext(new EngineOptions { Seed = seed });
+        Context.RegisterScene("Test", static _ => { });
+        Context.LoadSceneNow("Test");
+        Host = new HeadlessHost(Context);
+    }
+
+    public EngineContext Context { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryPreferenceStore Prefs { get; }
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Dispose()
+    {
+        Context.Dispose();
+        CurrentGame.resetLevels();
+    }
+}
