@@ -38,6 +38,9 @@ public sealed record WindowOptions
     /// <summary>Called once when the run ends, after every component heard OnApplicationQuit (close the preference store here).</summary>
     public Action? Shutdown { get; init; }
 
+    /// <summary>Start with the debug overlay (F3) shown: frame time, draw counts, physics colliders, contacts and rays.</summary>
+    public bool DebugOverlay { get; init; }
+
     /// <summary>Show raylib's own informational log lines (warnings and errors are always shown).</summary>
     public bool VerboseNativeLog { get; init; }
 }

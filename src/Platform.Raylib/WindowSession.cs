@@ -46,7 +46,13 @@ internal sealed class WindowSession : IDisposable
         _loop = new FrameLoop(context);
         Renderer = new RaylibRenderer { ShadowsEnabled = options.Shadows };
         Renderer.AddOverlay(new CanvasRenderer(context));
-        Renderer.AddOverlay(new DebugOverlay(context, Renderer));
+        var debug = new DebugOverlay(context, Renderer);
+        Renderer.AddOverlay(debug);
+        if (options.DebugOverlay)
+        {
+            debug.SetVisible(true);
+        }
+
         _ui = UiSystem.For(context);
         InputSystem.For(context).Backend = new RaylibInput();
         context.AddSystem(new SceneRenderer(context, Renderer));

@@ -35,9 +35,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>The frame drawn last (for the debug overlay); valid until the next frame is gathered.</summary>
     public RenderFrame? LastFrame { get; private set; }
 
-    /// <summary>Set while the debug overlay is shown: debug drawers add their gizmos.</summary>
-    public bool DebugDrawingEnabled { get; set; }
-
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
 
     public void Render(RenderFrame frame)
