@@ -54,7 +54,9 @@ internal sealed class WindowSession : IDisposable
         }
 
         _ui = UiSystem.For(context);
-        InputSystem.For(context).Backend = new RaylibInput();
+        // A backend set by the app (a scripted bot) wins over the window's devices.
+        InputSystem input = InputSystem.For(context);
+        input.Backend ??= new RaylibInput();
         context.AddSystem(new SceneRenderer(context, Renderer));
         _wasFocused = Rl.IsWindowFocused();
         _started = Rl.GetTime();
@@ -199,7 +201,7 @@ internal sealed class WindowSession : IDisposable
         try
         {
             Screenshots.Write(shot.Path);
-            Log.Info($"Screenshot written to {shot.Path} at {time.Elapsed:0.00} s of game time");
+            Log.Info($"Screenshot written to {shot.Path} at {time.Elapsed:0.00} s of game time ({time.UnscaledElapsed:0.00} s real)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
