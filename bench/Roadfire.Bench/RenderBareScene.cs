@@ -302,7 +302,7 @@ internal sealed unsafe class RenderBareScene : IDisposable
                     TextLine line = layout.Lines[i];
                     int[] glyphs = layout.Glyphs.AsSpan(line.Start, line.Count).ToArray();
                     var at = new Rectangle(rect.X + ((rect.Width - line.Width) * 0.5f), rect.Y + ((rect.Height - layout.PixelSize) * 0.5f), line.Width, layout.PixelSize);
-                    _hud.Add(new HudOp(at, color, 0f, layout.Face, glyphs, layout.PixelSize, passes));
+                    _hud.Add(new HudOp(at, color, 0f, layout.Face as FontFace, glyphs, layout.PixelSize, passes));
                 }
             }
         }
