@@ -1,4 +1,5 @@
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Logging;
 
 namespace Roadfire.Platform.Raylib;
 
@@ -50,7 +51,22 @@ public static class WindowHost
             throw new NoDisplayException(reason);
         }
 
-        using WindowSession session = WindowSession.Open(context, options);
-        return session.Run();
+        WindowSession session;
+        try
+        {
+            session = WindowSession.Open(context, options);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The window opened but the GPU refused the renderer (a shader, the shadow framebuffer).
+            Log.Error("The renderer could not start", e);
+            options.Shutdown?.Invoke();
+            return ExitInternalFailure;
+        }
+
+        using (session)
+        {
+            return session.Run();
+        }
     }
 }
