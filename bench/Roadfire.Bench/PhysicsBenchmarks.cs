@@ -13,7 +13,9 @@ namespace Roadfire.Bench;
 /// <summary>
 /// One physics step of the same 300-car scene, driven through the engine (components, rigid bodies,
 /// colliders, transforms written back, contact callbacks) and by bare Jitter2 with the same settings
-/// (deterministic, single-threaded). The ratio is the adapter's overhead; allocation per step should be 0.
+/// (deterministic, single-threaded). The ratio is the adapter's overhead. The adapter allocates nothing
+/// per step; what the diagnoser still shows on both rows is Jitter2's own per-body contact sets growing
+/// towards their high-water mark while cars keep meeting new partners (it fades over tens of thousands of steps).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks

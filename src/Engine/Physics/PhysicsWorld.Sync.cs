@@ -211,20 +211,22 @@ public sealed partial class PhysicsWorld
         {
             Rigidbody body = _bodies[i];
             RigidBody handle = body.Handle!;
-            bool awake = handle.IsActive;
+
+            // One read of the body's packed state instead of a property call per field.
+            ref RigidBodyData data = ref handle.Data;
+            bool awake = data.IsActive;
             if (body.StopAfterStep)
             {
                 body.StopAfterStep = false;
                 handle.Velocity = JVector.Zero;
                 handle.AngularVelocity = JVector.Zero;
             }
-            else if (awake && body.MaxAngularVelocity < float.PositiveInfinity)
+            else if (awake)
             {
-                JVector w = handle.AngularVelocity;
                 float max = body.MaxAngularVelocity;
-                if (w.LengthSquared() > max * max)
+                if (data.AngularVelocity.LengthSquared() > max * max)
                 {
-                    handle.AngularVelocity = body.ClampAngular(w.ToNumerics()).ToJitter();
+                    handle.AngularVelocity = body.ClampAngular(data.AngularVelocity.ToNumerics()).ToJitter();
                 }
             }
 
@@ -237,7 +239,7 @@ public sealed partial class PhysicsWorld
             }
             else if (write)
             {
-                WriteTransform(body, handle);
+                WriteTransform(body, ref data);
             }
 
             body.IsFresh = false;
@@ -250,15 +252,21 @@ public sealed partial class PhysicsWorld
             Rigidbody body = _nested[i];
             if (body.WriteNested)
             {
-                WriteTransform(body, body.Handle!);
+                WriteTransform(body, ref body.Handle!.Data);
             }
         }
     }
 
-    private static void WriteTransform(Rigidbody body, RigidBody handle)
+    private static void WriteTransform(Rigidbody body, ref RigidBodyData data)
     {
-        Quaternion r = handle.Orientation.ToNumerics();
-        Vector3 pivot = handle.Position.ToNumerics() - Vector3.Transform(body.LocalCenter, r);
+        Quaternion r = data.Orientation.ToNumerics();
+        Vector3 center = body.LocalCenter;
+        Vector3 pivot = data.Position.ToNumerics();
+        if (center != Vector3.Zero)
+        {
+            pivot -= Vector3.Transform(center, r);
+        }
+
         Transform t = body.Xf;
         t.SetPositionAndRotation(pivot, r);
         body.SyncedVersion = t.Version;
