@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Logging;
 
 namespace Roadfire.Engine.Rendering;
 
@@ -83,7 +84,15 @@ public sealed class SceneRenderer : IEngineSystem
         IReadOnlyList<IImmediateDrawer> drawers = _world.ImmediateDrawers;
         for (int i = 0; i < drawers.Count; i++)
         {
-            drawers[i].Draw(_recorder, view);
+            try
+            {
+                drawers[i].Draw(_recorder, view);
+            }
+            catch (Exception e)
+            {
+                // Like a component callback: one failing drawer is reported and the frame goes on.
+                Log.Error($"Immediate drawer {drawers[i]} threw", e);
+            }
         }
     }
 

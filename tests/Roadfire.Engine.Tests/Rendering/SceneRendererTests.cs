@@ -151,6 +151,20 @@ public sealed class SceneRendererTests
     }
 
     [Fact]
+    public void A_drawer_that_throws_is_reported_and_the_others_still_draw()
+    {
+        using var scene = new RenderScene();
+        RenderWorld world = RenderWorld.Of(scene.Engine.Context);
+        world.AddImmediateDrawer(new ThrowingDrawer());
+        world.AddImmediateDrawer(new SparkDrawer());
+
+        scene.Frame();
+
+        Assert.Equal(1, scene.Backend.Frames);
+        Assert.Single(scene.Backend.Billboards);
+    }
+
+    [Fact]
     public void A_caster_just_outside_the_view_still_reaches_the_shadow_pass()
     {
         using var scene = new RenderScene();
@@ -165,6 +179,11 @@ public sealed class SceneRendererTests
 
         Assert.Empty(scene.Backend.Draws);
         Assert.Equal(offscreen.Transform.Position, Assert.Single(scene.Backend.ShadowOnly).World.Translation);
+    }
+
+    private sealed class ThrowingDrawer : IImmediateDrawer
+    {
+        public void Draw(IImmediateDraw draw, in CameraView camera) => throw new InvalidOperationException("broken effect");
     }
 
     private sealed class SparkDrawer : IImmediateDrawer
