@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
 using Roadfire.Engine.Rendering;
 
 namespace Roadfire.Engine.Tests.Rendering;
@@ -148,6 +149,36 @@ public sealed class SceneRendererTests
         Assert.Equal(1, drawer.Calls);
         Assert.Empty(scene.Backend.Billboards);
         Assert.Empty(scene.Backend.Draws);
+    }
+
+    [Theory]
+    [InlineData(ParticleShape.Billboard, ParticleBlend.Additive)]
+    [InlineData(ParticleShape.Billboard, ParticleBlend.Alpha)]
+    [InlineData(ParticleShape.Cube, ParticleBlend.Alpha)]
+    public void Live_particles_are_drawn_as_billboards_or_lit_cubes(ParticleShape shape, ParticleBlend blend)
+    {
+        using var scene = new RenderScene();
+        var emitter = new GameObject("Emitter");
+        emitter.Transform.Position = new Vector3(0f, 0f, 10f);
+        ParticleSystem particles = emitter.AddComponent<ParticleSystem>();
+        particles.Shape = shape;
+        particles.Blend = blend;
+        particles.RateOverTime = 60f;
+        particles.StartLifetime = 5f;
+
+        scene.Engine.Frames(10);
+
+        if (shape == ParticleShape.Cube)
+        {
+            Assert.NotEmpty(scene.Backend.Cubes);
+            Assert.Empty(scene.Backend.Billboards);
+        }
+        else
+        {
+            Assert.NotEmpty(scene.Backend.Billboards);
+            BillboardBlend expected = blend == ParticleBlend.Additive ? BillboardBlend.Additive : BillboardBlend.Alpha;
+            Assert.All(scene.Backend.Billboards, b => Assert.Equal(expected, b.Blend));
+        }
     }
 
     [Fact]
