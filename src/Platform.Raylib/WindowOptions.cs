@@ -26,7 +26,7 @@ public sealed record WindowOptions
     /// <summary>Quit after this many frames; null runs until closed.</summary>
     public long? MaxFrames { get; init; }
 
-    /// <summary>Quit after this many seconds of real time; null runs until closed.</summary>
+    /// <summary>Quit after this many seconds of real time since the window opened; null runs until closed.</summary>
     public double? MaxSeconds { get; init; }
 
     /// <summary>Capture one PNG at a game time and quit.</summary>
