@@ -1,0 +1,44 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Ui;
+
+namespace Roadfire.Game.Combat;
+
+/// <summary>
+/// Turns pointer input on its touch element into an aim point and a fire flag: pressing sets the flag, lifting
+/// clears it, dragging moves the crosshair by the pointer's movement times <see cref="sensitivity"/>, kept within
+/// ± half the size of <see cref="limitsRect"/> around the crosshair's anchor.
+/// </summary>
+public sealed class AimController : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public float sensitivity = 1f;
+    public RectTransform target = null!;
+    public RectTransform limitsRect = null!;
+    private bool m_fire;
+
+    /// <summary>The crosshair's world position: on the screen-space canvas, its position in screen pixels.</summary>
+    public Vector3 aimPosition => target.Position;
+
+    public bool fire => m_fire;
+
+    public void onPointerDown(PointerEventData _e) => m_fire = true;
+
+    /// <summary>Moves the crosshair by the pointer's movement (screen pixels) and clamps it on each axis.</summary>
+    public void onPointerDrag(PointerEventData _e)
+    {
+        target.Position += new Vector3(_e.Delta.X * sensitivity, _e.Delta.Y * sensitivity, 0f);
+        Vector2 a = target.AnchoredPosition;
+        Vector2 size = limitsRect.SizeDelta;
+        target.AnchoredPosition = new Vector2(
+            Math.Clamp(a.X, -0.5f * size.X, 0.5f * size.X),
+            Math.Clamp(a.Y, -0.5f * size.Y, 0.5f * size.Y));
+    }
+
+    public void onPointerUp(PointerEventData _e) => m_fire = false;
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => onPointerDown(eventData);
+
+    void IDragHandler.OnDrag(PointerEventData eventData) => onPointerDrag(eventData);
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => onPointerUp(eventData);
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
+using Roadfire.Engine.Physics;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Timing;
+using Roadfire.Game.Game;
+
+namespace Roadfire.Game.Combat;
+
+/// <summary>
+/// The player's car: drives along +z at <see cref="speed"/>, turns its gun towards what lies under the crosshair
+/// and fires while the aim controller's fire flag is set. The first ram by an enemy vehicle wrecks it.
+/// </summary>
+/// <remarks>Speeds in units per second and times in seconds of scaled time; driving, aiming and firing run every fixed step.</remarks>
+public sealed class Player : Component
+{
+    public AimController controller = null!;
+    public Transform weaponTransform = null!;
+    public float fireRate = 0.1f;
+    public Template? bulletTemplate;
+    public Transform? sphere;
+    public float speed = 10f;
+    public float centerOfMassY;
+    private float fireRateCounter;
+    public Rigidbody rBody = null!;
+    public List<Transform> wheels = [];
+    public ParticleSystem? fireEffect;
+    public bool isDead;
+
+    private readonly List<Animator> _animators = [];
+    private readonly List<Collider> _colliders = [];
+
+    /// <summary>Seconds left until the next shot may fire (counts down only while fire is held).</summary>
+    public float fireCountdown => fireRateCounter;
+
+    /// <summary>Shots fired since the scene started.</summary>
+    public int shotsFired { get; private set; }
+
+    protected override void Start()
+    {
+        rBody = GameObject.AddComponent<Rigidbody>();
+        rBody.Mass = 2500f;
+        rBody.CenterOfMass = new Vector3(0f, centerOfMassY, 0f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        float step = Time.DeltaTime;
+        float spin = step * 10f * speed;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].Rotate(spin, 0f, 0f);
+        }
+
+        if (isDead)
+        {
+            return;
+        }
+
+        rBody.Velocity = new Vector3(0f, 0f, speed);
+        if (!controller.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (Camera.Main is { } camera
+            && Physics.Raycast(camera.ScreenPointToRay(controller.aimPosition), out RaycastHit hit, float.PositiveInfinity, Physics.DefaultRaycastLayers))
+        {
+            weaponTransform.LookAt(hit.Point);
+            if (sphere is not null)
+            {
+                sphere.Position = hit.Point;
+            }
+        }
+
+        if (controller.fire)
+        {
+            if (fireRateCounter <= 0f)
+            {
+                fireShot();
+            }
+            else
+            {
+                fireRateCounter -= step;
+            }
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        Rigidbody? other = collision.Collider?.AttachedRigidbody();
+        if (other is not null && other.GameObject.CompareTag(EnemyVehicle.EnemyTag))
+        {
+            isDead = true;
+            StartCoroutine(destruction());
+        }
+    }
+
+    private void fireShot()
+    {
+        fireRateCounter = fireRate;
+        if (fireEffect is not null)
+        {
+            fireEffect.Stop(true);
+            fireEffect.Play(true);
+        }
+
+        GameHaptics.light();
+        shotsFired++;
+        if (bulletTemplate is null)
+        {
+            return;
+        }
+
+        Transform muzzle = weaponTransform.GetChild(0).GetChild(0);
+        GameObject bullet = Instantiate(bulletTemplate, muzzle);
+        bullet.GetComponent<Bullet>()?.init();
+        Destroy(bullet, 2f);
+    }
+
+    /// <summary>The wreck: thrown up and spun, then burst into loose pieces 1.5 s later.</summary>
+    private IEnumerator<Wait> destruction()
+    {
+        GameHaptics.heavy();
+        GameEvents.playerWrecked();
+        GameManager.instance?.dead();
+        rBody.CenterOfMass = Vector3.Zero;
+
+        _animators.Clear();
+        GameObject.GetComponentsInChildren(_animators);
+        foreach (Animator animator in _animators)
+        {
+            animator.Transform.SetParent(null, worldPositionStays: true);
+            animator.Enabled = false;
+        }
+
+        ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
+        rBody.Velocity += new Vector3(0f, 7f, 0f);
+        float ax = Rng.Range(600f, 700f);
+        float ay = Rng.Range(600f, 700f);
+        float az = Rng.Range(600f, 700f);
+        rBody.AngularVelocity += new Vector3(ax, ay, az);
+        yield return Wait.Seconds(1.5f);
+
+        GameHaptics.heavy();
+        ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
+        _colliders.Clear();
+        GameObject.GetComponentsInChildren(_colliders);
+        foreach (Collider piece in _colliders)
+        {
+            if (piece.GetComponent<Rigidbody>() is not null)
+            {
+                continue;
+            }
+
+            Rigidbody body = piece.GameObject.AddComponent<Rigidbody>();
+            int rx = Rng.Range(-5, 5);
+            int rz = Rng.Range(-5, 5);
+            body.Velocity = rBody.Velocity + new Vector3(rx, 5f, rz);
+            body.AngularVelocity = rBody.AngularVelocity + new Vector3(60f, 60f, 60f);
+        }
+    }
+}
