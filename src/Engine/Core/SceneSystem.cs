@@ -63,11 +63,15 @@ internal sealed class SceneSystem
 
     internal void ApplyPendingLoad()
     {
-        if (_pendingLoad is not { } name)
+        if (_pendingLoad is { } name)
         {
-            return;
+            // A separate method, so the closure below is allocated only when a load happens, not every frame.
+            LoadPending(name);
         }
+    }
 
+    private void LoadPending(string name)
+    {
         SceneLoadOperation? operation = _pendingOperation;
         _pendingLoad = null;
         _pendingOperation = null;

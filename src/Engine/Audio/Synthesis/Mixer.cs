@@ -1,0 +1,114 @@
+namespace Roadfire.Engine.Audio.Synthesis;
+
+/// <summary>
+/// A bus of fixed length that sums mono layers (with gain, start time and, for stereo, pan)
+/// and turns the sum into a normalised <see cref="AudioClip"/>. A looping bus wraps layers that
+/// run past its end (or start before 0) around to the other end, so tails ring on across the
+/// loop point instead of being cut.
+/// </summary>
+public sealed class Mixer
+{
+    private readonly float[] _samples;
+
+    public Mixer(int sampleRate, int frameCount, int channels = 1, bool isLoop = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameCount);
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A mixer has 1 or 2 channels.");
+        }
+
+        SampleRate = sampleRate;
+        FrameCount = frameCount;
+        Channels = channels;
+        IsLoop = isLoop;
+        _samples = new float[frameCount * channels];
+    }
+
+    /// <summary>A bus <paramref name="seconds"/> long, rounded to whole frames.</summary>
+    public static Mixer ForSeconds(int sampleRate, float seconds, int channels = 1, bool isLoop = false) =>
+        new(sampleRate, (int)MathF.Round(seconds * sampleRate), channels, isLoop);
+
+    public int SampleRate { get; }
+
+    public int FrameCount { get; }
+
+    public int Channels { get; }
+
+    public bool IsLoop { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => (float)FrameCount / SampleRate;
+
+    /// <summary>The bus itself, interleaved, for effects on the whole mix.</summary>
+    public Span<float> Samples => _samples;
+
+    /// <summary>Frame index nearest <paramref name="seconds"/>.</summary>
+    public int FrameAt(float seconds) => (int)MathF.Round(seconds * SampleRate);
+
+    /// <summary>Adds a mono layer starting at <paramref name="startSeconds"/>.</summary>
+    /// <param name="pan">-1 left … 0 centre … 1 right (constant power); ignored on a mono bus.</param>
+    public void Add(ReadOnlySpan<float> layer, float startSeconds = 0f, float gain = 1f, float pan = 0f) =>
+        AddAtFrame(layer, FrameAt(startSeconds), gain, pan);
+
+    /// <summary>Adds a mono layer starting at frame <paramref name="startFrame"/>; parts outside the bus are dropped unless it loops.</summary>
+    public void AddAtFrame(ReadOnlySpan<float> layer, int startFrame, float gain = 1f, float pan = 0f)
+    {
+        float left = gain;
+        float right = gain;
+        if (Channels == 2)
+        {
+            float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+            left = gain * MathF.Cos(angle);
+            right = gain * MathF.Sin(angle);
+        }
+
+        for (int i = 0; i < layer.Length; i++)
+        {
+            int frame = startFrame + i;
+            if (IsLoop)
+            {
+                frame %= FrameCount;
+                if (frame < 0)
+                {
+                    frame += FrameCount;
+                }
+            }
+            else if (frame < 0)
+            {
+                continue;
+            }
+            else if (frame >= FrameCount)
+            {
+                break;
+            }
+
+            if (Channels == 1)
+            {
+                _samples[frame] += layer[i] * left;
+            }
+            else
+            {
+                _samples[2 * frame] += layer[i] * left;
+                _samples[(2 * frame) + 1] += layer[i] * right;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Normalises the sum to <paramref name="peakDb"/> dBFS and copies it into a clip. A one-shot
+    /// bus also gets short fades at both ends; a loop gets none, since its ends join each other.
+    /// </summary>
+    public AudioClip ToClip(string name, float peakDb = -1f, float fadeInSeconds = 0.001f, float fadeOutSeconds = 0.01f)
+    {
+        float[] samples = (float[])_samples.Clone();
+        if (!IsLoop)
+        {
+            Fade.Apply(samples, SampleRate, fadeInSeconds, fadeOutSeconds, Channels);
+        }
+
+        Signal.Normalize(samples, peakDb);
+        return new AudioClip(name, SampleRate, Channels, samples);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Roadfire.Engine.Audio.Synthesis;
+
+/// <summary>
+/// Small seeded random source (SplitMix64) for noise and humanised parameters. The same seed
+/// gives the same sequence on every run and platform, unlike <see cref="Random"/> whose
+/// algorithm may change between runtime versions.
+/// </summary>
+public sealed class SynthRandom
+{
+    private ulong _state;
+
+    public SynthRandom(int seed)
+    {
+        _state = unchecked((ulong)seed * 0xD1B54A32D192ED03UL);
+    }
+
+    /// <summary>Next 32 random bits.</summary>
+    public uint NextUInt()
+    {
+        ulong z = unchecked(_state += 0x9E3779B97F4A7C15UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        return (uint)((z ^ (z >> 31)) >> 32);
+    }
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public float NextFloat() => (NextUInt() >> 8) * (1f / 16777216f);
+
+    /// <summary>Uniform in [-1, 1).</summary>
+    public float NextSigned() => (NextFloat() * 2f) - 1f;
+
+    /// <summary>Uniform in [<paramref name="min"/>, <paramref name="max"/>).</summary>
+    public float Range(float min, float max) => min + ((max - min) * NextFloat());
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Effects;
+
+/// <summary>One live particle as the renderer draws it, in world space.</summary>
+/// <param name="Position">Centre, world units.</param>
+/// <param name="Size">Edge length of the square or cube, world units.</param>
+/// <param name="Color">Linear RGBA 0..1, alpha is opacity.</param>
+/// <param name="Rotation">Roll of a billboard about the view axis, or spin of a cube about <paramref name="Axis"/>, degrees.</param>
+/// <param name="Axis">Unit spin axis of a cube.</param>
+/// <param name="Shape">Billboard or cube.</param>
+public readonly record struct ParticleInstance(Vector3 Position, float Size, Color Color, float Rotation, Vector3 Axis, ParticleShape Shape);
