@@ -9,7 +9,7 @@ namespace Roadfire.Game.Combat;
 /// clears it, dragging moves the crosshair by the pointer's movement times <see cref="sensitivity"/>, kept within
 /// ± half the size of <see cref="limitsRect"/> around the crosshair's anchor.
 /// </summary>
-public sealed class AimController : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class AimController : Component
 {
     public float sensitivity = 1f;
     public RectTransform target = null!;
@@ -17,7 +17,7 @@ public sealed class AimController : Component, IPointerDownHandler, IDragHandler
     private bool m_fire;
 
     /// <summary>The crosshair's world position: on the screen-space canvas, its position in screen pixels.</summary>
-    public Vector3 aimPosition => target.Position;
+    public Vector3 aimPosition => target.Transform.Position;
 
     public bool fire => m_fire;
 
@@ -26,7 +26,7 @@ public sealed class AimController : Component, IPointerDownHandler, IDragHandler
     /// <summary>Moves the crosshair by the pointer's movement (screen pixels) and clamps it on each axis.</summary>
     public void onPointerDrag(PointerEventData _e)
     {
-        target.Position += new Vector3(_e.Delta.X * sensitivity, _e.Delta.Y * sensitivity, 0f);
+        target.Transform.Position += new Vector3(_e.Delta.X * sensitivity, _e.Delta.Y * sensitivity, 0f);
         Vector2 a = target.AnchoredPosition;
         Vector2 size = limitsRect.SizeDelta;
         target.AnchoredPosition = new Vector2(
@@ -35,10 +35,4 @@ public sealed class AimController : Component, IPointerDownHandler, IDragHandler
     }
 
     public void onPointerUp(PointerEventData _e) => m_fire = false;
-
-    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => onPointerDown(eventData);
-
-    void IDragHandler.OnDrag(PointerEventData eventData) => onPointerDrag(eventData);
-
-    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => onPointerUp(eventData);
 }

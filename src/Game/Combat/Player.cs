@@ -29,6 +29,7 @@ public sealed class Player : Component
     public bool isDead;
 
     private readonly List<Animator> _animators = [];
+    private readonly List<ParticleSystem> _fireEffects = [];
     private readonly List<Collider> _colliders = [];
 
     /// <summary>Seconds left until the next shot may fire (counts down only while fire is held).</summary>
@@ -42,6 +43,7 @@ public sealed class Player : Component
         rBody = GameObject.AddComponent<Rigidbody>();
         rBody.Mass = 2500f;
         rBody.CenterOfMass = new Vector3(0f, centerOfMassY, 0f);
+        fireEffect?.GameObject.GetComponentsInChildren(_fireEffects, includeInactive: true);
     }
 
     protected override void FixedUpdate()
@@ -105,10 +107,15 @@ public sealed class Player : Component
     private void fireShot()
     {
         fireRateCounter = fireRate;
-        if (fireEffect is not null)
+        // Stopping ends emission (particles already out live on); playing restarts from the beginning. Child effects too.
+        for (int i = 0; i < _fireEffects.Count; i++)
         {
-            fireEffect.Stop(true);
-            fireEffect.Play(true);
+            _fireEffects[i].Stop();
+        }
+
+        for (int i = 0; i < _fireEffects.Count; i++)
+        {
+            _fireEffects[i].Play();
         }
 
         GameHaptics.light();

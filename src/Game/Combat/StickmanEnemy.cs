@@ -103,6 +103,7 @@ public sealed class StickmanEnemy : ShotableBase
             animator.Enabled = false;
         }
 
+        GetComponent<RiderRagdoll>()?.release(Vector3.Zero);
         _bodies.Clear();
         GameObject.GetComponentsInChildren(_bodies);
         if (_bodies.Count > 0 && owner is { rBody: { } vehicleBody })

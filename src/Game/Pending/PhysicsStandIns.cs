@@ -29,6 +29,15 @@ public sealed class BoxCollider : Collider
     public Vector3 Size { get; set; } = Vector3.One;
 }
 
+public sealed class CapsuleCollider : Collider
+{
+    public Vector3 Center { get; set; }
+
+    public float Radius { get; set; } = 0.5f;
+
+    public float Height { get; set; } = 2f;
+}
+
 public sealed class SphereCollider : Collider
 {
     public Vector3 Center { get; set; }

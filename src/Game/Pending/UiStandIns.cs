@@ -3,11 +3,71 @@ using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Ui;
 
+public enum ImageShape
+{
+    Rectangle,
+    Ellipse,
+}
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+public enum FillOrigin
+{
+    Default,
+    Left,
+    Right,
+    Bottom,
+    Top,
+}
+
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+
+    public bool Contains(Vector2 point) => point.X >= X && point.Y >= Y && point.X <= X + Width && point.Y <= Y + Height;
+}
+
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
-    public int SortingOrder { get; set; }
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortOrder { get; set; }
+
+    public float ScaleFactor => 0.5f;
+}
+
+public sealed class SafeArea : Component
+{
+}
+
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
 }
 
 public sealed class RectTransform : Component
@@ -18,41 +78,78 @@ public sealed class RectTransform : Component
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        set => Transform.LocalPosition = new Vector3(value, 0f);
+    }
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
-    /// <summary>Position in screen pixels.</summary>
-    public Vector3 Position
-    {
-        get => new(AnchoredPosition, 0f);
-        set => AnchoredPosition = new Vector2(value.X, value.Y);
-    }
+    public Vector2 OffsetMin { get; set; }
+
+    public Vector2 OffsetMax { get; set; }
+
+    public Rect ScreenRect => new(Transform.Position.X - (SizeDelta.X / 2f), Transform.Position.Y - (SizeDelta.Y / 2f), SizeDelta.X, SizeDelta.Y);
 }
 
-public sealed class Image : Component
+public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+}
+
+public sealed class Sprite(string name)
+{
+    public string Name { get; } = name;
+}
+
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite { get; set; }
+
+    public ImageShape Shape { get; set; }
+
+    public float CornerRadius { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    public float OutlineWidth { get; set; }
+
+    public FillMethod FillMethod { get; set; }
+
+    public FillOrigin FillOrigin { get; set; }
 
     public float FillAmount
     {
         get;
         set => field = Math.Clamp(value, 0f, 1f);
     } = 1f;
-
-    public bool RaycastTarget { get; set; } = true;
 }
 
-public sealed class Label : Component
+public sealed class Label : Graphic
 {
     public string Text { get; set; } = "";
 
-    public Color Color { get; set; } = Color.White;
-
     public float FontSize { get; set; } = 48f;
+
+    public bool Bold { get; set; }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    public float OutlineWidth { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    public Vector2 ShadowOffset { get; set; }
 }
 
-public sealed class ButtonClickedEvent
+public sealed class UiEvent
 {
     private readonly List<Action> _listeners = [];
 
@@ -60,9 +157,24 @@ public sealed class ButtonClickedEvent
 
     public void Invoke()
     {
-        foreach (Action a in _listeners)
+        foreach (Action a in _listeners.ToArray())
         {
             a();
+        }
+    }
+}
+
+public sealed class UiEvent<T>
+{
+    private readonly List<Action<T>> _listeners = [];
+
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+
+    public void Invoke(T value)
+    {
+        foreach (Action<T> a in _listeners.ToArray())
+        {
+            a(value);
         }
     }
 }
@@ -71,7 +183,9 @@ public sealed class Button : Component
 {
     public bool Interactable { get; set; } = true;
 
-    public ButtonClickedEvent OnClick { get; } = new();
+    public UiEvent OnClick { get; } = new();
+
+    public Graphic? TargetGraphic { get; set; }
 }
 
 public sealed class PointerEventData
@@ -81,17 +195,11 @@ public sealed class PointerEventData
     public Vector2 Delta { get; set; }
 }
 
-public interface IPointerDownHandler
+public sealed class EventTrigger : Component
 {
-    void OnPointerDown(PointerEventData eventData);
-}
+    public UiEvent<PointerEventData> PointerDown { get; } = new();
 
-public interface IDragHandler
-{
-    void OnDrag(PointerEventData eventData);
-}
+    public UiEvent<PointerEventData> PointerUp { get; } = new();
 
-public interface IPointerUpHandler
-{
-    void OnPointerUp(PointerEventData eventData);
+    public UiEvent<PointerEventData> Drag { get; } = new();
 }
