@@ -1,10 +1,13 @@
+using System.CommandLine;
+
 namespace Roadfire.App;
 
 internal static class Program
 {
-    private static int Main()
+    private static int Main(string[] args)
     {
-        Console.WriteLine("Roadfire: the game is not built yet.");
-        return 0;
+        RootCommand root = CommandLine.Build();
+        ParseResult parsed = root.Parse(args);
+        return parsed.Invoke();
     }
 }

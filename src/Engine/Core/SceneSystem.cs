@@ -75,7 +75,13 @@ internal sealed class SceneSystem
         SceneLoadOperation? operation = _pendingOperation;
         _pendingLoad = null;
         _pendingOperation = null;
+        Replace(name);
+        operation?.Complete();
+    }
 
+    // Kept apart from ApplyPendingLoad: the builder closure would otherwise be allocated on every call, load or not.
+    private void Replace(string name)
+    {
         Scene old = ActiveScene;
         _context.NotifySceneUnloading(old);
         _context.Registry.DestroyScene(old);
@@ -94,7 +100,6 @@ internal sealed class SceneSystem
             },
             scene,
             null);
-        operation?.Complete();
         SceneLoaded?.Invoke(scene);
     }
 

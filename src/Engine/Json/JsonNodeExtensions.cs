@@ -30,6 +30,12 @@ public static class JsonNodeExtensions
         _ => 0,
     };
 
+    /// <summary>The number of members; 0 for null. (Typed overload: keeps calls on a JsonObject from clashing with Enumerable.Count.)</summary>
+    public static int Count(this JsonObject? node) => node?.Count ?? 0;
+
+    /// <summary>The number of elements; 0 for null. (Typed overload: keeps calls on a JsonArray from clashing with Enumerable.Count.)</summary>
+    public static int Count(this JsonArray? node) => node?.Count ?? 0;
+
     /// <summary>The value of a JSON number; 0 for anything else (a string holding digits included).</summary>
     public static double AsNumber(this JsonNode? node)
     {

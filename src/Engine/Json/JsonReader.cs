@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -27,6 +28,16 @@ public static class JsonReader
         {
             return JsonNode.Parse(text, nodeOptions: null, documentOptions: s_options);
         }
+        catch (JsonException exception) when (exception.LineNumber is null && FindDuplicate(text) is { } duplicate)
+        {
+            // The duplicate-member check reports no position; find it so the message can point at it.
+            throw new JsonException(
+                $"Invalid JSON at line {duplicate.Line + 1}, position {duplicate.Position + 1}: the member \"{duplicate.Name}\" appears twice in one object.",
+                null,
+                duplicate.Line,
+                duplicate.Position,
+                exception);
+        }
         catch (JsonException exception)
         {
             throw new JsonException(Describe(exception), exception.Path, exception.LineNumber, exception.BytePositionInLine, exception);
@@ -45,5 +56,38 @@ public static class JsonReader
         return exception.LineNumber is long line
             ? $"Invalid JSON at line {line + 1}, position {exception.BytePositionInLine.GetValueOrDefault() + 1}: {reason}"
             : $"Invalid JSON: {reason}";
+    }
+
+    /// <summary>The first member name repeated within one object, with its 0-based line and byte position.</summary>
+    private static (string Name, long Line, long Position)? FindDuplicate(string text)
+    {
+        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+        Utf8JsonReader reader = new(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        Stack<HashSet<string>> objects = new();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    objects.Push(new HashSet<string>(StringComparer.Ordinal));
+                    break;
+                case JsonTokenType.EndObject:
+                    objects.Pop();
+                    break;
+                case JsonTokenType.PropertyName:
+                    string name = reader.GetString()!;
+                    if (!objects.Peek().Add(name))
+                    {
+                        int start = (int)reader.TokenStartIndex;
+                        int lineStart = Array.LastIndexOf(utf8, (byte)'\n', Math.Max(start - 1, 0)) + 1;
+                        long line = utf8.AsSpan(0, lineStart).Count((byte)'\n');
+                        return (name, line, start - lineStart);
+                    }
+
+                    break;
+            }
+        }
+
+        return null;
     }
 }

@@ -71,7 +71,6 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             return defaultValue;
         }
 
-        // SQLite stores NaN as NULL.
         return reader.IsDBNull(1) ? float.NaN : (float)reader.GetDouble(1);
     }
 
@@ -83,7 +82,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Upsert(key, s_intTag, SqliteType.Integer, (long)value);
 
-    public void SetFloat(string key, float value) => Upsert(key, s_floatTag, SqliteType.Real, (double)value);
+    // SQLite has no NaN: it is stored as NULL, which reads back as NaN.
+    public void SetFloat(string key, float value) =>
+        Upsert(key, s_floatTag, SqliteType.Real, float.IsNaN(value) ? DBNull.Value : (double)value);
 
     public void SetString(string key, string value)
     {

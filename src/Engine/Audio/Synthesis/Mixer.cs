@@ -64,7 +64,9 @@ public sealed class Mixer
             right = gain * MathF.Sin(angle);
         }
 
-        for (int i = 0; i < layer.Length; i++)
+        // Copy in runs that do not cross the bus's end, so the inner loop has no wrap test.
+        int i = 0;
+        while (i < layer.Length)
         {
             int frame = startFrame + i;
             if (IsLoop)
@@ -77,6 +79,7 @@ public sealed class Mixer
             }
             else if (frame < 0)
             {
+                i = -startFrame;
                 continue;
             }
             else if (frame >= FrameCount)
@@ -84,15 +87,23 @@ public sealed class Mixer
                 break;
             }
 
+            int run = Math.Min(layer.Length - i, FrameCount - frame);
+            ReadOnlySpan<float> source = layer.Slice(i, run);
             if (Channels == 1)
             {
-                _samples[frame] += layer[i] * left;
+                Signal.Add(_samples.AsSpan(frame, run), source, left);
             }
             else
             {
-                _samples[2 * frame] += layer[i] * left;
-                _samples[(2 * frame) + 1] += layer[i] * right;
+                Span<float> destination = _samples.AsSpan(2 * frame, 2 * run);
+                for (int k = 0; k < run; k++)
+                {
+                    destination[2 * k] += source[k] * left;
+                    destination[(2 * k) + 1] += source[k] * right;
+                }
             }
+
+            i += run;
         }
     }
 

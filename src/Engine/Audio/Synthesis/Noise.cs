@@ -15,7 +15,8 @@ public static class Noise
 
     /// <summary>
     /// Overwrites <paramref name="destination"/> with pink noise (-3 dB per octave): softer and
-    /// rounder than white, good for rumble, wind and cymbal bodies. Peaks stay near ±<paramref name="amplitude"/>.
+    /// rounder than white, good for rumble, wind and cymbal bodies. Peaks reach about
+    /// ±<paramref name="amplitude"/> (rarely a little beyond); the RMS is about 0.22·amplitude.
     /// </summary>
     public static void Pink(Span<float> destination, SynthRandom random, float amplitude = 1f)
     {
@@ -23,7 +24,7 @@ public static class Noise
 
         // Paul Kellet's refined filter bank: six leaky integrators approximate a 1/f slope within 0.05 dB.
         float b0 = 0f, b1 = 0f, b2 = 0f, b3 = 0f, b4 = 0f, b5 = 0f, b6 = 0f;
-        float gain = amplitude * 0.2f;
+        float gain = amplitude * 0.125f;
         for (int i = 0; i < destination.Length; i++)
         {
             float white = random.NextSigned();

@@ -7,11 +7,13 @@ namespace Roadfire.Engine.Audio.Synthesis;
 /// </summary>
 public static class Oscillator
 {
+    private const int ControlStep = 8;
+
     /// <summary>
     /// Overwrites <paramref name="destination"/> with <paramref name="waveform"/> at
     /// <paramref name="amplitude"/>. Time 0 is the first sample.
     /// </summary>
-    /// <param name="pulseWidth">Fraction of the cycle a square spends high (0.05..0.95).</param>
+    /// <param name="pulseWidth">Fraction of the cycle a square spends high (0.05..0.95); 0.5 is a square wave.</param>
     /// <param name="phase">Starting phase in cycles (0..1).</param>
     public static void Render(
         Span<float> destination,
@@ -26,17 +28,19 @@ public static class Oscillator
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         pulseWidth = Math.Clamp(pulseWidth, 0.05f, 0.95f);
         float dtSeconds = 1f / sampleRate;
-        bool constant = pitch.IsConstant && vibrato.DepthCents == 0f;
-        float fixedStep = pitch.EndHz / sampleRate;
+        bool moving = !pitch.IsConstant || vibrato.DepthCents != 0f;
+        float step = StepAt(0f, sampleRate, pitch, vibrato);
 
         // Double phase keeps long notes exactly periodic; one float add per sample drifts audibly in loops.
         double t = phase - MathF.Floor(phase);
         for (int i = 0; i < destination.Length; i++)
         {
-            float step = constant
-                ? fixedStep
-                : pitch.At(i * dtSeconds) * vibrato.FactorAt(i * dtSeconds) / sampleRate;
-            step = Math.Clamp(step, 0f, 0.5f);
+            // Pitch moves at a control rate: a few samples between updates are far below what the ear resolves.
+            if (moving && i % ControlStep == 0)
+            {
+                step = StepAt(i * dtSeconds, sampleRate, pitch, vibrato);
+            }
+
             destination[i] = amplitude * Sample(waveform, (float)t, step, pulseWidth);
             t += step;
             if (t >= 1.0)
@@ -45,6 +49,9 @@ public static class Oscillator
             }
         }
     }
+
+    private static float StepAt(float time, int sampleRate, Sweep pitch, Vibrato vibrato) =>
+        Math.Clamp(pitch.At(time) * vibrato.FactorAt(time) / sampleRate, 0f, 0.5f);
 
     /// <summary>The value of one cycle at phase <paramref name="t"/> (0..1) for a phase step of <paramref name="dt"/> cycles per sample.</summary>
     internal static float Sample(Waveform waveform, float t, float dt, float pulseWidth)
@@ -73,7 +80,8 @@ public static class Oscillator
                     float v = t < pulseWidth ? 1f : -1f;
                     float down = t - pulseWidth;
                     down -= MathF.Floor(down);
-                    return v + PolyBlep(t, dt) - PolyBlep(down, dt);
+                    // Centred on zero: a narrow pulse would otherwise carry a DC offset that eats headroom.
+                    return v + PolyBlep(t, dt) - PolyBlep(down, dt) - ((2f * pulseWidth) - 1f);
                 }
 
             default:

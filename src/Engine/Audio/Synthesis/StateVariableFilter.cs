@@ -34,7 +34,10 @@ public struct StateVariableFilter
         _a3 = g * _a2;
     }
 
-    /// <summary>Filters one sample and returns the output of band <paramref name="mode"/>.</summary>
+    /// <summary>
+    /// Filters one sample and returns the output of band <paramref name="mode"/>. The band-pass
+    /// is scaled to unity gain at its centre, so a narrow band does not get louder.
+    /// </summary>
     public float Process(float input, FilterMode mode)
     {
         float v3 = input - _ic2;
@@ -45,7 +48,7 @@ public struct StateVariableFilter
         return mode switch
         {
             FilterMode.LowPass => v2,
-            FilterMode.BandPass => v1,
+            FilterMode.BandPass => _k * v1,
             _ => input - (_k * v1) - v2,
         };
     }

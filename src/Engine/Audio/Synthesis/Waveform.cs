@@ -9,6 +9,9 @@ public enum Waveform
     /// <summary>Rising ramp, band-limited.</summary>
     Saw,
 
-    /// <summary>Pulse with a variable width, band-limited.</summary>
+    /// <summary>
+    /// Pulse with a variable width, band-limited and centred on zero: its swing is always 2·amplitude,
+    /// so a width other than 0.5 peaks past amplitude on one side.
+    /// </summary>
     Square,
 }

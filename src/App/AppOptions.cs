@@ -1,0 +1,42 @@
+namespace Roadfire.App;
+
+/// <summary>Everything the play command was asked to do; parsed once from the command line.</summary>
+internal sealed record AppOptions
+{
+    public bool Headless { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? LevelsFile { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public bool Autoplay { get; init; }
+
+    public bool AutoplayIdle { get; init; }
+
+    public int? LevelsToPlay { get; init; }
+
+    public long? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? EventsFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public double? ScreenshotAt { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public (int Width, int Height) WindowSize { get; init; } = (540, 960);
+
+    public string? AnalyticsLog { get; init; }
+
+    public double? PauseAt { get; init; }
+
+    public double? ResumeAt { get; init; }
+
+    /// <summary>Scene the play command opens after boot ("Game" normally; "showcase", "gallery" for tools).</summary>
+    public string Scene { get; init; } = "Game";
+}

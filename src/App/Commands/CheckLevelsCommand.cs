@@ -1,0 +1,36 @@
+using Roadfire.Game.Game;
+
+namespace Roadfire.App;
+
+/// <summary><c>roadfire check-levels FILE</c>: every problem of a levels document with its JSON path.</summary>
+internal static class CheckLevelsCommand
+{
+    public static int Run(FileInfo file, TextWriter output, TextWriter errors)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{file.FullName}: cannot read: {e.Message}");
+            return ExitCodes.BadInput;
+        }
+
+        IReadOnlyList<LevelProblem> problems = LevelsValidator.Validate(text, GameContentCatalog.HasVehicleTemplate);
+        if (problems.Count == 0)
+        {
+            output.WriteLine($"{file.FullName}: OK");
+            return ExitCodes.Ok;
+        }
+
+        foreach (LevelProblem problem in problems)
+        {
+            errors.WriteLine($"{file.FullName}: {problem}");
+        }
+
+        errors.WriteLine($"{problems.Count} problem(s) found.");
+        return ExitCodes.BadInput;
+    }
+}
