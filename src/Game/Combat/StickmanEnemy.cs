@@ -52,7 +52,7 @@ public sealed class StickmanEnemy : ShotableBase
             StartCoroutine(flash());
         }
 
-        GameSounds.oneShot(SoundNames.hitRider, 0.8f);
+        GameSounds.oneShot(SoundBank.HitRider, 0.8f);
         stamina -= _amount;
         if (stamina <= 0f)
         {

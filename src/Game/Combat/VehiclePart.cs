@@ -45,7 +45,7 @@ public sealed class VehiclePart : ShotableBase
             StartCoroutine(flash());
         }
 
-        GameSounds.oneShot(SoundNames.hitMetal, 0.6f);
+        GameSounds.oneShot(SoundBank.HitMetal, 0.6f);
         stamina -= _amount;
         owner.decHealth(_amount);
         if (stamina > 0f)
@@ -88,7 +88,7 @@ public sealed class VehiclePart : ShotableBase
     {
         broken = true;
         Tag = GameObject.Untagged;
-        GameSounds.oneShot(SoundNames.partBreak, 0.8f);
+        GameSounds.oneShot(SoundBank.PartBreak, 0.8f);
         ParticleSpawner.instance?.carPartExplosion(Transform.Position, 3f);
         Transform.SetParent(null, worldPositionStays: true);
         Rigidbody body = GameObject.AddComponent<Rigidbody>();

@@ -50,7 +50,7 @@ internal static class StickmanBuilder
         rider.animator = root.AddComponent<Animator>();
         rider.headShotObject = HeadShotMarker(root.Transform, driver ? 1.9f : 2.5f);
         AudioSource sound = root.AddComponent<AudioSource>();
-        sound.Clip = GameSounds.clip(SoundNames.hitRider);
+        sound.Clip = GameSounds.clip(SoundBank.HitRider);
         rider.headShotSound = sound;
         root.AddComponent<RiderRagdoll>();
         return rider;
