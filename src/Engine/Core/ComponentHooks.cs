@@ -13,6 +13,8 @@ internal enum ComponentHooks
     LateUpdate = 4,
     ApplicationPause = 8,
     ApplicationQuit = 16,
+    CollisionEnter = 32,
+    TriggerEnter = 64,
 }
 
 /// <summary>One reflection look-up per component type, cached; none in the frame.</summary>
@@ -48,6 +50,16 @@ internal static class ComponentHooksCache
         if (Overrides(type, "OnApplicationQuit"))
         {
             hooks |= ComponentHooks.ApplicationQuit;
+        }
+
+        if (Overrides(type, "OnCollisionEnter"))
+        {
+            hooks |= ComponentHooks.CollisionEnter;
+        }
+
+        if (Overrides(type, "OnTriggerEnter"))
+        {
+            hooks |= ComponentHooks.TriggerEnter;
         }
 
         return hooks;

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>The Jitter shape of one collider: its primitive placed in the owning body's frame, plus what the filters read.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider owner, RigidBodyShape primitive, Quaternion axis, Vector3 size)
+        : base(primitive, JVector.Zero, JMatrix.Identity)
+    {
+        Owner = owner;
+        IsTrigger = owner.IsTrigger;
+        Axis = axis;
+        Size = size;
+    }
+
+    public Collider Owner { get; }
+
+    public bool IsTrigger { get; }
+
+    /// <summary>Turns the primitive's own axes onto the collider's (capsules).</summary>
+    public Quaternion Axis { get; }
+
+    /// <summary>World-unit size as built (see <see cref="Collider.DebugSize"/>).</summary>
+    public Vector3 Size { get; }
+
+    /// <summary>Rotation of the shape in its body's frame, axis turn included.</summary>
+    public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Bit of the owner's layer.</summary>
+    public uint LayerBit { get; set; } = 1u;
+
+    /// <summary>Layers this shape may touch, from the collision matrix.</summary>
+    public uint CollidesWith { get; set; } = uint.MaxValue;
+
+    /// <summary>Places the shape in its body's frame; <paramref name="rotation"/> is the collider's, without the axis turn.</summary>
+    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        Quaternion r = Quaternion.Normalize(rotation * Axis);
+        if (r != LocalRotation)
+        {
+            LocalRotation = r;
+            Transformation = r.ToJitterMatrix();
+        }
+
+        JVector t = position.ToJitter();
+        if (!t.Equals(Translation))
+        {
+            Translation = t;
+        }
+    }
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Logging;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>
+/// Contact bookkeeping. Jitter reports a begin and an end per touching shape pair; a collision is
+/// reported once when two bodies (a static collider counts as its own body) start touching with
+/// their first shape pair. Triggers are overlaps Jitter is told to ignore; one is reported when a
+/// collider pair overlaps in a step after not overlapping in the one before. Everything is queued
+/// during the step and dispatched after it.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ArbiterKey, BodyPair> _shapeContacts = [];
+    private readonly Dictionary<BodyPair, int> _bodyPairs = [];
+    private readonly List<ArbiterKey> _purgeScratch = [];
+    private readonly List<ContactEvent> _events = [];
+    private readonly Dictionary<BodyPair, int> _stepPairEvents = [];
+    private readonly List<Component> _recipients = [];
+    private readonly Collision _collision = new(null!, default, default);
+    private Dictionary<ulong, TriggerPair> _triggersNow = [];
+    private Dictionary<ulong, TriggerPair> _triggersBefore = [];
+
+    /// <summary>Touching shape pairs.</summary>
+    internal int ShapeContactCount => _shapeContacts.Count;
+
+    internal int TriggerPairCount => _triggersBefore.Count;
+
+    internal void OnContactBegan(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        ArbiterKey key = data.Key;
+        RigidBody body1 = arbiter.Body1;
+        RigidBody body2 = arbiter.Body2;
+        var pair = BodyPair.Of(body1.RigidBodyId, body2.RigidBodyId);
+        if (!_shapeContacts.TryAdd(key, pair))
+        {
+            return;
+        }
+
+        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_bodyPairs, pair, out _);
+        count++;
+        int earlier = -1;
+        if (count != 1 && !_stepPairEvents.TryGetValue(pair, out earlier))
+        {
+            return;
+        }
+
+        if (!_shapeOwners.TryGetValue(key.Key1, out Collider? a) || !_shapeOwners.TryGetValue(key.Key2, out Collider? b))
+        {
+            return;
+        }
+
+        if (a.Shape?.RigidBody != body1)
+        {
+            (a, b) = (b, a);
+        }
+
+        // Several shape pairs of two bodies can begin in the same step, in an order Jitter does not
+        // fix; report the one with the lowest collider ids so replays see the same collider.
+        if (earlier >= 0 && SortKey(a, b) >= SortKey(_events[earlier].A, _events[earlier].B))
+        {
+            return;
+        }
+
+        ContactPoint(ref data, body1, body2, out Vector3 point, out Vector3 normal);
+        Vector3 velocityA = PointVelocity(body1, point);
+        Vector3 velocityB = PointVelocity(body2, point);
+        var e = new ContactEvent(a, b, point, normal, velocityA, velocityB, IsTrigger: false);
+        if (earlier >= 0)
+        {
+            _events[earlier] = e;
+        }
+        else
+        {
+            _stepPairEvents[pair] = _events.Count;
+            _events.Add(e);
+        }
+    }
+
+    internal void OnContactEnded(Arbiter arbiter)
+    {
+        if (_shapeContacts.Remove(arbiter.Handle.Data.Key, out BodyPair pair))
+        {
+            ReleasePair(pair);
+        }
+    }
+
+    internal void OnTriggerOverlap(ColliderShape shapeA, ColliderShape shapeB)
+    {
+        Collider a = shapeA.Owner;
+        Collider b = shapeB.Owner;
+        ulong key = SortKey(a, b);
+        if (!_triggersNow.TryAdd(key, new TriggerPair(a, b)))
+        {
+            return;
+        }
+
+        if (!_triggersBefore.ContainsKey(key))
+        {
+            Vector3 point = (shapeA.WorldBoundingBox.Center.ToNumerics() + shapeB.WorldBoundingBox.Center.ToNumerics()) * 0.5f;
+            _events.Add(new ContactEvent(a, b, point, Vector3.Zero, Vector3.Zero, Vector3.Zero, IsTrigger: true));
+        }
+    }
+
+    /// <summary>Forgets the contacts of a shape leaving the simulation (Jitter raises no end for those).</summary>
+    private void PurgeShapeContacts(ulong shapeId)
+    {
+        if (_shapeContacts.Count == 0)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<ArbiterKey, BodyPair> entry in _shapeContacts)
+        {
+            if (entry.Key.Key1 == shapeId || entry.Key.Key2 == shapeId)
+            {
+                _purgeScratch.Add(entry.Key);
+            }
+        }
+
+        FlushPurge();
+    }
+
+    private void PurgeBodyContacts(ulong bodyId)
+    {
+        if (_shapeContacts.Count == 0)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<ArbiterKey, BodyPair> entry in _shapeContacts)
+        {
+            if (entry.Value.A == bodyId || entry.Value.B == bodyId)
+            {
+                _purgeScratch.Add(entry.Key);
+            }
+        }
+
+        FlushPurge();
+    }
+
+    private void FlushPurge()
+    {
+        foreach (ArbiterKey key in _purgeScratch)
+        {
+            if (_shapeContacts.Remove(key, out BodyPair pair))
+            {
+                ReleasePair(pair);
+            }
+        }
+
+        _purgeScratch.Clear();
+    }
+
+    private void ReleasePair(BodyPair pair)
+    {
+        ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(_bodyPairs, pair);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref count))
+        {
+            return;
+        }
+
+        count--;
+        if (count <= 0)
+        {
+            _bodyPairs.Remove(pair);
+        }
+    }
+
+    /// <summary>
+    /// Ends the step's trigger bookkeeping. Pairs Jitter did not test because neither side was awake
+    /// (asleep or static) still overlap and carry over, so waking up does not report them again.
+    /// </summary>
+    private void FinishTriggers()
+    {
+        if (_triggersBefore.Count > 0)
+        {
+            foreach (KeyValuePair<ulong, TriggerPair> entry in _triggersBefore)
+            {
+                TriggerPair p = entry.Value;
+                if (!_triggersNow.ContainsKey(entry.Key) && p.A.World == this && p.B.World == this && p.A.IsBound && p.B.IsBound && !IsAwake(p.A) && !IsAwake(p.B))
+                {
+                    _triggersNow.Add(entry.Key, p);
+                }
+            }
+        }
+
+        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+        _triggersNow.Clear();
+    }
+
+    private static bool IsAwake(Collider c) => c.Body?.Handle is { IsActive: true };
+
+    private static ulong SortKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
+
+    private void DispatchContacts()
+    {
+        _stepPairEvents.Clear();
+
+        // Jitter's event order within a step follows its internal hashing; dispatch in collider order instead.
+        if (_events.Count > 1)
+        {
+            _events.Sort(static (x, y) => SortKey(x.A, x.B).CompareTo(SortKey(y.A, y.B)));
+        }
+
+        for (int i = 0; i < _events.Count; i++)
+        {
+            ContactEvent e = _events[i];
+            if (e.IsTrigger)
+            {
+                SendTrigger(e.A, e.B);
+                SendTrigger(e.B, e.A);
+            }
+            else
+            {
+                _collision.Set(e.B, e.VelocityB - e.VelocityA, e.Point, -e.Normal);
+                SendCollision(e.A);
+                _collision.Set(e.A, e.VelocityA - e.VelocityB, e.Point, e.Normal);
+                SendCollision(e.B);
+            }
+        }
+
+        _events.Clear();
+        _collision.Set(null!, default, default, default);
+    }
+
+    private void SendCollision(Collider self)
+    {
+        if (self.IsDestroyed)
+        {
+            return;
+        }
+
+        Send(self.GameObject, ComponentHooks.CollisionEnter, null);
+        if (self.Body is { } body && body.GameObject != self.GameObject)
+        {
+            Send(body.GameObject, ComponentHooks.CollisionEnter, null);
+        }
+    }
+
+    private void SendTrigger(Collider self, Collider other)
+    {
+        if (self.IsDestroyed || other.IsDestroyed)
+        {
+            return;
+        }
+
+        Send(self.GameObject, ComponentHooks.TriggerEnter, other);
+        if (self.Body is { } body && body.GameObject != self.GameObject)
+        {
+            Send(body.GameObject, ComponentHooks.TriggerEnter, other);
+        }
+    }
+
+    /// <summary>Calls the hook on the object's enabled components that override it; an exception is logged and the rest still run.</summary>
+    private void Send(GameObject target, ComponentHooks hook, Collider? triggerOther)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Callbacks may add or remove components: walk a copy, kept in a shared list so nothing allocates.
+        int start = _recipients.Count;
+        List<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if ((components[i].Hooks & hook) != 0)
+            {
+                _recipients.Add(components[i]);
+            }
+        }
+
+        for (int i = start; i < _recipients.Count; i++)
+        {
+            Component c = _recipients[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (triggerOther is not null)
+                {
+                    c.CallOnTriggerEnter(triggerOther);
+                }
+                else
+                {
+                    c.CallOnCollisionEnter(_collision);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{c.GetType().Name} on \"{c.GameObject.Path}\" threw in a contact callback", ex);
+            }
+        }
+
+        _recipients.RemoveRange(start, _recipients.Count - start);
+    }
+
+    private static void ContactPoint(ref ContactData data, RigidBody body1, RigidBody body2, out Vector3 point, out Vector3 normal)
+    {
+        uint mask = data.UsageMask;
+        ref ContactData.Contact contact = ref data.Contact0;
+        if ((mask & ContactData.MaskContact0) == 0)
+        {
+            if ((mask & ContactData.MaskContact1) != 0)
+            {
+                contact = ref data.Contact1;
+            }
+            else if ((mask & ContactData.MaskContact2) != 0)
+            {
+                contact = ref data.Contact2;
+            }
+            else if ((mask & ContactData.MaskContact3) != 0)
+            {
+                contact = ref data.Contact3;
+            }
+        }
+
+        JVector p1 = body1.Position + contact.RelativePosition1;
+        JVector p2 = body2.Position + contact.RelativePosition2;
+        point = (p1.ToNumerics() + p2.ToNumerics()) * 0.5f;
+        normal = contact.Normal.ToNumerics();
+    }
+
+    private static Vector3 PointVelocity(RigidBody body, Vector3 point) =>
+        body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), point - body.Position.ToNumerics());
+
+    private readonly record struct BodyPair(ulong A, ulong B)
+    {
+        public static BodyPair Of(ulong x, ulong y) => x < y ? new BodyPair(x, y) : new BodyPair(y, x);
+    }
+
+    private readonly record struct TriggerPair(Collider A, Collider B);
+}

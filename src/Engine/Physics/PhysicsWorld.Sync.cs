@@ -1,0 +1,263 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>Keeping transforms and bodies in step: scene → simulation before a step or query, simulation → scene after a step.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Brings the simulation up to date with the scene: structural changes, teleported bodies,
+    /// colliders moved inside their body, layer changes. Cheap when nothing changed (a version
+    /// comparison per body and collider).
+    /// </summary>
+    internal void SyncScene()
+    {
+        if (_structureDirty)
+        {
+            RebindAll();
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody body = _bodies[i];
+            int version = body.Transform.Version;
+            if (version != body.SyncedVersion)
+            {
+                PlaceBody(body);
+                body.SyncedVersion = version;
+            }
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.IsBound)
+            {
+                SyncCollider(c);
+            }
+
+            if (c.GameObject.Layer != c.CachedLayer)
+            {
+                ApplyLayer(c);
+            }
+        }
+
+        if (_structureDirty)
+        {
+            // A collider moved to another body's hierarchy while being checked.
+            RebindAll();
+        }
+
+        if (_anyMassDirty)
+        {
+            _anyMassDirty = false;
+            foreach (Rigidbody body in _bodies)
+            {
+                if (body.MassDirty)
+                {
+                    ApplyMass(body);
+                }
+            }
+        }
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        Transform t = c.Transform;
+        int version = t.Version;
+        if (c.Body is { } body)
+        {
+            int bodyVersion = body.Transform.Version;
+
+            // Every change of the body's transform (or above it) also bumps the collider's version; equal
+            // advances mean the collider did not move relative to its body.
+            if (unchecked(version - c.SyncedVersion) == unchecked(bodyVersion - c.BodySyncedVersion))
+            {
+                return;
+            }
+
+            if (FindOwner(c) != body || t.LossyScale != c.BuiltScale)
+            {
+                c.ShapeDirty = true;
+                _structureDirty = true;
+                return;
+            }
+
+            ComputeLocalPose(c, body, out Vector3 position, out Quaternion rotation);
+            ColliderShape shape = c.Shape!;
+            shape.SetLocalPose(position - body.LocalCenter, rotation);
+            if (!shape.IsTrigger)
+            {
+                body.MassDirty = true;
+                _anyMassDirty = true;
+            }
+
+            if (body.Handle is { IsActive: false })
+            {
+                _world.DynamicTree.Update(shape);
+            }
+
+            c.SyncedVersion = version;
+            c.BodySyncedVersion = bodyVersion;
+            return;
+        }
+
+        if (version == c.SyncedVersion)
+        {
+            return;
+        }
+
+        if (FindOwner(c) is not null || t.LossyScale != c.BuiltScale)
+        {
+            c.ShapeDirty = true;
+            _structureDirty = true;
+            return;
+        }
+
+        RigidBody handle = c.StaticHandle!;
+        handle.Position = t.TransformPoint(c.Center).ToJitter();
+        handle.Orientation = t.Rotation.ToJitter();
+        c.SyncedVersion = version;
+    }
+
+    /// <summary>Moves, forces and impulses queued since the last step, applied just before it.</summary>
+    private void ApplyPending(float dt)
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            Rigidbody body = _pending[i];
+            if (body.Handle is not { } handle)
+            {
+                continue;
+            }
+
+            bool dynamic = handle.MotionType == MotionType.Dynamic;
+            if (body.HasPendingPosition || body.HasPendingRotation)
+            {
+                Quaternion current = handle.Orientation.ToNumerics();
+                Vector3 center = body.LocalCenter;
+                Vector3 pivot = handle.Position.ToNumerics() - Vector3.Transform(center, current);
+                Vector3 targetPivot = body.HasPendingPosition ? body.PendingPosition : pivot;
+                Quaternion target = body.HasPendingRotation ? body.PendingRotation : current;
+                Vector3 targetCenter = targetPivot + Vector3.Transform(center, target);
+                if (dynamic)
+                {
+                    handle.Orientation = target.ToJitter();
+                    handle.Position = targetCenter.ToJitter();
+                }
+                else
+                {
+                    // A kinematic body travels to the target within the step so it pushes what it meets.
+                    handle.Velocity = ((targetCenter - handle.Position.ToNumerics()) / dt).ToJitter();
+                    handle.AngularVelocity = (AngularVelocityTowards(current, target) / dt).ToJitter();
+                    body.StopAfterStep = true;
+                }
+            }
+
+            if (dynamic)
+            {
+                Vector3 impulse = body.PendingImpulse;
+                Vector3 deltaV = body.PendingVelocityChange;
+                if (impulse != Vector3.Zero || deltaV != Vector3.Zero)
+                {
+                    handle.Velocity = (handle.Velocity.ToNumerics() + (impulse / handle.Mass) + deltaV).ToJitter();
+                }
+
+                Vector3 angularImpulse = body.PendingAngularImpulse;
+                Vector3 deltaW = body.PendingAngularVelocityChange;
+                if (angularImpulse != Vector3.Zero || deltaW != Vector3.Zero)
+                {
+                    JVector turned = JVector.Transform(angularImpulse.ToJitter(), handle.Data.InverseInertiaWorld);
+                    Vector3 w = handle.AngularVelocity.ToNumerics() + turned.ToNumerics() + deltaW;
+                    handle.AngularVelocity = body.ClampAngular(w).ToJitter();
+                }
+            }
+
+            body.ClearPending();
+        }
+
+        _pending.Clear();
+    }
+
+    /// <summary>Angle × axis (radians) of the shortest turn from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / sinHalf);
+    }
+
+    /// <summary>Transforms follow the bodies that moved; bodies below other bodies go after their ancestors.</summary>
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody body = _bodies[i];
+            RigidBody handle = body.Handle!;
+            bool awake = handle.IsActive;
+            if (body.StopAfterStep)
+            {
+                body.StopAfterStep = false;
+                handle.Velocity = JVector.Zero;
+                handle.AngularVelocity = JVector.Zero;
+            }
+            else if (awake && body.MaxAngularVelocity < float.PositiveInfinity)
+            {
+                JVector w = handle.AngularVelocity;
+                float max = body.MaxAngularVelocity;
+                if (w.LengthSquared() > max * max)
+                {
+                    handle.AngularVelocity = body.ClampAngular(w.ToNumerics()).ToJitter();
+                }
+            }
+
+            // A body that fell asleep during this step still gets its final pose.
+            bool write = awake || body.WasAwake;
+            body.WasAwake = awake;
+            if (body.BodyDepth > 0)
+            {
+                body.WriteNested = write;
+            }
+            else if (write)
+            {
+                WriteTransform(body, handle);
+            }
+
+            body.IsFresh = false;
+            body.VelocitySet = false;
+            body.AngularVelocitySet = false;
+        }
+
+        for (int i = 0; i < _nested.Count; i++)
+        {
+            Rigidbody body = _nested[i];
+            if (body.WriteNested)
+            {
+                WriteTransform(body, body.Handle!);
+            }
+        }
+    }
+
+    private static void WriteTransform(Rigidbody body, RigidBody handle)
+    {
+        Quaternion r = handle.Orientation.ToNumerics();
+        Vector3 pivot = handle.Position.ToNumerics() - Vector3.Transform(body.LocalCenter, r);
+        body.Transform.SetPositionAndRotation(pivot, r);
+        body.SyncedVersion = body.Transform.Version;
+    }
+}

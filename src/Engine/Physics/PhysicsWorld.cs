@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+
+namespace Roadfire.Engine.Physics;
+
+/// <summary>
+/// The rigid-body simulation of one engine (Jitter2 underneath). At every fixed step, after the
+/// components' FixedUpdate, it pushes moved transforms and changed colliders into the simulation,
+/// steps it once (single-threaded, deterministic: the same scene and input give the same positions
+/// bit for bit), writes the transforms of moving bodies back, then calls <c>OnCollisionEnter</c> and
+/// <c>OnTriggerEnter</c> for the contacts that began.
+/// </summary>
+/// <remarks>
+/// One world per <see cref="EngineContext"/>; it is created on first use (a rigid body, a collider or
+/// a <see cref="Physics"/> call) or added by the host. Main thread only.
+/// </remarks>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    private readonly EngineContext _context;
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _pending = [];
+    private readonly List<Rigidbody> _nested = [];
+    private readonly List<Collider> _justBound = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly uint[] _collidesWith = new uint[32];
+    private readonly Filters _filters;
+    private bool _structureDirty;
+    private bool _anyMassDirty;
+    private bool _anyLayerIgnored;
+    private int _triggerCount;
+    private int _nextColliderId = 1;
+    private bool _stepping;
+    private bool _disposed;
+
+    public PhysicsWorld(EngineContext context, PhysicsSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        _context = context;
+        Settings = settings ?? new PhysicsSettings();
+        ArgumentOutOfRangeException.ThrowIfLessThan(Settings.SubstepCount, 1);
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = Settings.SubstepCount,
+            SolverIterations = (Settings.SolverIterations, Settings.RelaxationIterations),
+            AllowDeactivation = Settings.AllowSleeping,
+            Gravity = Settings.Gravity.ToJitter(),
+        };
+        Array.Fill(_collidesWith, uint.MaxValue);
+        _filters = new Filters(this);
+        _rayPre = RayPre;
+        DebugInfo = new PhysicsDebugInfo(this);
+    }
+
+    public PhysicsSettings Settings { get; }
+
+    /// <summary>World gravity, m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Whether ray casts report trigger colliders when the call does not say (default false).</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Rigid bodies being simulated.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders being simulated (static ones included).</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>What a renderer needs to draw colliders, contacts and rays, and the step counters.</summary>
+    public PhysicsDebugInfo DebugInfo { get; }
+
+    internal World Jitter => _world;
+
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+
+    /// <summary>Structural changes wait for the next sync; until then collider ownership is worked out on demand.</summary>
+    internal bool HasPendingStructure => _structureDirty;
+
+    /// <summary>The context's world, created and added as a system on first use.</summary>
+    public static PhysicsWorld GetOrCreate(EngineContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context.GetSystem<PhysicsWorld>() ?? context.AddSystem(new PhysicsWorld(context));
+    }
+
+    void IEngineSystem.FixedStep(float step) => Step(step);
+
+    /// <summary>
+    /// One physics step of <paramref name="dt"/> seconds: sync the scene in, simulate, write back,
+    /// report contacts. The frame loop calls it once per fixed step; call it yourself only for a
+    /// world that is not driven by a frame loop.
+    /// </summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be a positive number of seconds.");
+        }
+
+        if (_stepping)
+        {
+            throw new InvalidOperationException("The physics world cannot be stepped from inside its own contact callbacks.");
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        SyncScene();
+        ApplyPending(dt);
+        _world.NarrowPhaseFilter = _triggerCount > 0 ? _filters : null;
+        _world.BroadPhaseFilter = _anyLayerIgnored ? _filters : null;
+        _stepping = true;
+        try
+        {
+            _world.Step(dt, multiThread: false);
+            WriteBack();
+            FinishTriggers();
+            StepCount++;
+            DebugInfo.RecordStep(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            DispatchContacts();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    /// <summary>Stops or restores contacts between two layers (0..31); affects pairs from the next step on.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer1, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer2);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer2, 31);
+        uint bit1 = 1u << layer1;
+        uint bit2 = 1u << layer2;
+        if (ignore)
+        {
+            _collidesWith[layer1] &= ~bit2;
+            _collidesWith[layer2] &= ~bit1;
+        }
+        else
+        {
+            _collidesWith[layer1] |= bit2;
+            _collidesWith[layer2] |= bit1;
+        }
+
+        _anyLayerIgnored = false;
+        foreach (uint mask in _collidesWith)
+        {
+            _anyLayerIgnored |= mask != uint.MaxValue;
+        }
+
+        // Re-read every collider's mask at the next sync; touching pairs are re-tested then.
+        foreach (Collider c in _colliders)
+        {
+            c.CachedLayer = -1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer1, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layer2);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer2, 31);
+        return (_collidesWith[layer1] & (1u << layer2)) == 0;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    internal void MarkDirty() => _structureDirty = true;
+
+    internal void QueuePending(Rigidbody body) => _pending.Add(body);
+
+    /// <summary>The nearest enabled, simulated rigid body on the collider's object or above it.</summary>
+    internal static Rigidbody? FindOwner(Collider collider)
+    {
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            List<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { Handle: not null, IsDestroyed: false } body)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void ApplyLayer(Collider c)
+    {
+        int layer = Math.Clamp(c.GameObject.Layer, 0, 31);
+        c.CachedLayer = c.GameObject.Layer;
+        if (c.Shape is not { } shape)
+        {
+            return;
+        }
+
+        uint bit = 1u << layer;
+        uint collides = _collidesWith[layer];
+        if (shape.LayerBit == bit && shape.CollidesWith == collides)
+        {
+            return;
+        }
+
+        shape.LayerBit = bit;
+        shape.CollidesWith = collides;
+
+        // Jitter keeps an existing contact alive after a filter change unless its cache is cleared.
+        (c.Body?.Handle ?? c.StaticHandle)?.ClearContactCache();
+    }
+
+    /// <summary>The collision matrix and trigger hooks Jitter calls during a step.</summary>
+    private sealed class Filters : IBroadPhaseFilter, INarrowPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+
+        public Filters(PhysicsWorld owner)
+        {
+            _owner = owner;
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not ColliderShape a || proxyB is not ColliderShape b
+            || ((a.CollidesWith & b.LayerBit) != 0 && (b.CollidesWith & a.LayerBit) != 0);
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref Jitter2.LinearMath.JVector pointA, ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
+        {
+            if (shapeA is ColliderShape a && shapeB is ColliderShape b && (a.IsTrigger || b.IsTrigger))
+            {
+                _owner.OnTriggerOverlap(a, b);
+                return false;
+            }
+
+            return true;
+        }
+    }
+}
