@@ -96,7 +96,7 @@ public sealed class Player : Component
             return;
         }
 
-        Rigidbody? other = collision.Collider?.AttachedRigidbody();
+        Rigidbody? other = collision.Collider?.AttachedRigidbody;
         if (other is not null && other.GameObject.CompareTag(EnemyVehicle.EnemyTag))
         {
             isDead = true;
