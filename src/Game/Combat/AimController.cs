@@ -24,9 +24,15 @@ public sealed class AimController : Component
     public void onPointerDown(PointerEventData _e) => m_fire = true;
 
     /// <summary>Moves the crosshair by the pointer's movement (screen pixels) and clamps it on each axis.</summary>
-    public void onPointerDrag(PointerEventData _e)
+    public void onPointerDrag(PointerEventData _e) => move(_e.Delta);
+
+    /// <summary>Holds (true) or releases the trigger without a pointer: keyboard and gamepad.</summary>
+    public void setFire(bool _fire) => m_fire = _fire;
+
+    /// <summary>Moves the crosshair by <paramref name="_delta"/> screen pixels times <see cref="sensitivity"/>, then clamps it.</summary>
+    public void move(Vector2 _delta)
     {
-        target.Transform.Position += new Vector3(_e.Delta.X * sensitivity, _e.Delta.Y * sensitivity, 0f);
+        target.Transform.Position += new Vector3(_delta.X * sensitivity, _delta.Y * sensitivity, 0f);
         Vector2 a = target.AnchoredPosition;
         Vector2 size = limitsRect.SizeDelta;
         target.AnchoredPosition = new Vector2(

@@ -26,7 +26,10 @@ public sealed class GameUI : Component
     public Image enemyHealthBar = null!;
     private int currentWaveIndex;
 
-    /// <summary>The end button's label under the banner ("NEXT" after a win, "RETRY" after a loss); optional.</summary>
+    /// <summary>The end button under the banner, bound to the manager's <c>onEndClick</c>; optional.</summary>
+    public Button? endButton;
+
+    /// <summary>The end button's label ("NEXT" after a win, "RETRY" after a loss); optional.</summary>
     public Label? endButtonText;
 
     /// <summary>Opens the settings popup; set by whoever provides it. Without one the button does nothing.</summary>

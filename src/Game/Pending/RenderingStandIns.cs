@@ -115,39 +115,3 @@ public sealed class RenderSettings
 
     public float FogEndDistance { get; set; } = 160f;
 }
-
-public sealed class Camera : Component
-{
-    private static readonly List<Camera> s_cameras = [];
-
-    public static Camera? Main => s_cameras.Count > 0 ? s_cameras[0] : null;
-
-    public float FieldOfView { get; set; } = 60f;
-
-    public Physics.Ray ScreenPointToRay(Vector3 screen)
-    {
-        _ = screen;
-        return new Physics.Ray(Transform.Position, Transform.Forward);
-    }
-
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        _ = world;
-        return Vector3.Zero;
-    }
-
-    protected override void OnEnable() => s_cameras.Add(this);
-
-    protected override void OnDisable() => s_cameras.Remove(this);
-}
-
-public sealed class VirtualCamera : Component
-{
-    public int Priority { get; set; } = 10;
-
-    public Transform? Follow { get; set; }
-
-    public Transform? LookAt { get; set; }
-
-    public Vector3 FollowOffset { get; set; }
-}
