@@ -95,6 +95,9 @@ public sealed class EnemyVehicle : Component
         rBody.Mass = 8000f;
         rBody.CenterOfMass = new Vector3(0f, centerOfMassY, 0.1f);
 
+        // Driving forces the velocity every step; without gravity the vehicle also keeps its height exactly. The wreck falls.
+        rBody.UseGravity = false;
+
         wheels = [];
         foreach (VehiclePart part in GetComponentsInChildren<VehiclePart>())
         {
@@ -274,6 +277,7 @@ public sealed class EnemyVehicle : Component
 
         mia = true;
         GameEvents.vehicleDestroyed(templateName, cause);
+        rBody.UseGravity = true;
         rBody.CenterOfMass = Vector3.Zero;
 
         _effects.Clear();

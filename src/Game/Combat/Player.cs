@@ -43,6 +43,10 @@ public sealed class Player : Component
         rBody = GameObject.AddComponent<Rigidbody>();
         rBody.Mass = 2500f;
         rBody.CenterOfMass = new Vector3(0f, centerOfMassY, 0f);
+
+        // The car's velocity is forced every step while it drives; without gravity it also keeps its height
+        // exactly instead of sinking a little within each step. The wreck falls.
+        rBody.UseGravity = false;
         fireEffect?.GameObject.GetComponentsInChildren(_fireEffects, includeInactive: true);
     }
 
@@ -137,6 +141,7 @@ public sealed class Player : Component
         GameHaptics.heavy();
         GameEvents.playerWrecked();
         GameManager.instance?.dead();
+        rBody.UseGravity = true;
         rBody.CenterOfMass = Vector3.Zero;
 
         _animators.Clear();

@@ -28,7 +28,11 @@ internal static class PlayerCarBuilder
         player.bulletTemplate = bullet;
         Transform t = root.Transform;
 
-        Piece("Chassis", t, new Vector3(0f, 0.72f, 0f), new Vector3(1.9f, 0.55f, 4.1f), Palette.PlayerBlue);
+        // The chassis collider sits on the root itself, so the wreck keeps a shape once its pieces have burst off.
+        BoxCollider chassis = root.AddComponent<BoxCollider>();
+        chassis.Size = new Vector3(1.9f, 0.55f, 4.1f);
+        chassis.Center = new Vector3(0f, 0.72f, 0f);
+        Shapes.Solid("Chassis", t, PrimitiveMesh.Box, new Vector3(0f, 0.72f, 0f), new Vector3(1.9f, 0.55f, 4.1f), Palette.PlayerBlue);
         Piece("Cabin", t, new Vector3(0f, 1.32f, -0.3f), new Vector3(1.7f, 0.65f, 2.0f), Palette.PlayerBlue);
         Piece("Bonnet", t, new Vector3(0f, 1.08f, 1.45f), new Vector3(1.78f, 0.18f, 1.1f), Palette.PlayerDark);
         Piece("Boot", t, new Vector3(0f, 1.08f, -1.75f), new Vector3(1.78f, 0.18f, 0.6f), Palette.PlayerDark);

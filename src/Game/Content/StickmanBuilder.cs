@@ -47,13 +47,55 @@ internal static class StickmanBuilder
         StickmanEnemy rider = root.AddComponent<StickmanEnemy>();
         rider.type = type;
         rider.meshRenderer = torso;
-        rider.animator = root.AddComponent<Animator>();
+        rider.animator = Animate(root.AddComponent<Animator>(), f, driver, look);
         rider.headShotObject = HeadShotMarker(root.Transform, driver ? 1.9f : 2.5f);
         AudioSource sound = root.AddComponent<AudioSource>();
         sound.Clip = GameSounds.clip(SoundBank.HitRider);
         rider.headShotSound = sound;
         root.AddComponent<RiderRagdoll>();
         return rider;
+    }
+
+    /// <summary>
+    /// The rider's motion: riflemen sway their rifle as the vehicle bumps along; the "Drive" trigger puts a driver
+    /// in its steering state, arms working the wheel. The motion stops when the animator is disabled.
+    /// </summary>
+    private static Animator Animate(Animator animator, Transform figure, bool driver, int look)
+    {
+        Transform? armL = figure.Find("ArmL");
+        Transform? armR = figure.Find("ArmR");
+        Transform? rifle = figure.Find("Rifle");
+        Transform? head = figure.Find("Head");
+        float phase = look * 1.7f;
+        animator.AddState("Idle", (_, t) =>
+        {
+            float sway = MathF.Sin((t * 2.3f) + phase);
+            if (rifle is not null)
+            {
+                rifle.LocalEulerAngles = new Vector3(-8f + (sway * 4f), sway * 6f, 0f);
+            }
+
+            if (head is not null)
+            {
+                head.LocalEulerAngles = new Vector3(0f, sway * 20f, 0f);
+            }
+        });
+        animator.AddState("Drive", (_, t) =>
+        {
+            float steer = MathF.Sin((t * 3.1f) + phase);
+            if (armL is not null)
+            {
+                armL.LocalEulerAngles = new Vector3(-65f + (steer * 8f), 0f, 0f);
+            }
+
+            if (armR is not null)
+            {
+                armR.LocalEulerAngles = new Vector3(-65f - (steer * 8f), 0f, 0f);
+            }
+        });
+        animator.AddTrigger(StickmanEnemy.DriveTrigger, "Drive");
+        animator.DefaultState = driver ? null : "Idle";
+        return animator;
     }
 
     private static MeshRenderer Limb(string name, Transform parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)

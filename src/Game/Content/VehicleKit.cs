@@ -29,7 +29,8 @@ internal sealed class VehicleKit
     private readonly List<MeshRenderer> _color2 = [];
     private int _riders;
 
-    public VehicleKit(string name, float centerOfMassY, Template? wheelSmoke)
+    /// <param name="core">Size of the vehicle's core collider on its root object: it keeps the wreck on the ground once every part has flown off.</param>
+    public VehicleKit(string name, float centerOfMassY, Template? wheelSmoke, Vector3 core)
     {
         Root = new GameObject(name)
         {
@@ -44,6 +45,9 @@ internal sealed class VehicleKit
         AudioSource explosion = Root.AddComponent<AudioSource>();
         explosion.Clip = GameSounds.clip(SoundBank.ExplosionBig);
         Vehicle.explosionSound = explosion;
+        BoxCollider coreCollider = Root.AddComponent<BoxCollider>();
+        coreCollider.Size = core;
+        coreCollider.Center = new Vector3(0f, 0.1f + (core.Y / 2f), 0f);
         Body = Shapes.Empty("Body", Root.Transform, Vector3.Zero).Transform;
         Vehicle.bodyTransform = Body;
     }
@@ -84,8 +88,9 @@ internal sealed class VehicleKit
     {
         GameObject go = Shapes.Empty(name, Body, position);
         go.Layer = GameLayers.Vehicles;
-        BoxCollider collider = go.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(width, radius * 2f, radius * 2f);
+        // A sphere: the wheel spins every step and a sphere's shape does not change as it turns.
+        SphereCollider collider = go.AddComponent<SphereCollider>();
+        collider.Radius = radius;
         float d = radius * 2f;
         Shapes.Solid("Tyre", go.Transform, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(d, width, d), Palette.Tyre, new Vector3(0f, 0f, 90f));
         float side = position.X < 0f ? -1f : 1f;

@@ -25,7 +25,7 @@ internal static class VehicleTemplates
     /// <summary>Open jeep: driver and a standing rifleman, fuel cans at the back, a spare tyre. Ten parts.</summary>
     public static GameObject Jeep(Template? smoke)
     {
-        var kit = new VehicleKit("Jeep", 0.55f, smoke);
+        var kit = new VehicleKit("Jeep", 0.55f, smoke, new Vector3(1.4f, 0.6f, 3.0f));
         Paint body = Paint.Group1("6b8e23".color());
         Paint trim = Paint.Group2("d9a441".color());
         kit.Part("Chassis", new Vector3(0f, 0.72f, -0.05f), new Vector3(1.7f, 0.5f, 3.7f), 6f, body);
@@ -64,7 +64,7 @@ internal static class VehicleTemplates
     /// <summary>Pickup: closed cab with open windows, two riflemen standing in the bed, a side tank. Eleven parts.</summary>
     public static GameObject Pickup(Template? smoke)
     {
-        var kit = new VehicleKit("Pickup", 0.6f, smoke);
+        var kit = new VehicleKit("Pickup", 0.6f, smoke, new Vector3(1.5f, 0.6f, 3.8f));
         Paint body = Paint.Group1("c62828".color());
         Paint bed = Paint.Group2("eeeeee".color());
         kit.Part("Chassis", new Vector3(0f, 0.75f, 0f), new Vector3(1.8f, 0.5f, 4.6f), 6f, body);
@@ -101,7 +101,7 @@ internal static class VehicleTemplates
     /// <summary>Heavy truck: six wheels, an engine block up front (critical), a big cargo box with a gunner on top. Twelve parts.</summary>
     public static GameObject Truck(Template? smoke)
     {
-        var kit = new VehicleKit("Truck", 0.7f, smoke);
+        var kit = new VehicleKit("Truck", 0.7f, smoke, new Vector3(1.8f, 0.8f, 5.4f));
         Paint cab = Paint.Group1("1565c0".color());
         Paint cargo = Paint.Group2("9e9e9e".color());
         kit.Part("Chassis", new Vector3(0f, 0.85f, 0f), new Vector3(2.0f, 0.45f, 6.2f), 8f, Paint.Fixed(Palette.GunDark));
@@ -141,7 +141,7 @@ internal static class VehicleTemplates
     /// <summary>Buggy: low open frame, big rear wheels, the engine exposed at the back (critical), driver only. Nine parts.</summary>
     public static GameObject Buggy(Template? smoke)
     {
-        var kit = new VehicleKit("Buggy", 0.45f, smoke);
+        var kit = new VehicleKit("Buggy", 0.45f, smoke, new Vector3(0.9f, 0.45f, 2.4f));
         Paint body = Paint.Group1("ff6f00".color());
         Paint frame = Paint.Group2("212121".color());
         kit.Part("Frame", new Vector3(0f, 0.55f, -0.05f), new Vector3(1.1f, 0.24f, 3.0f), 3f, frame);
