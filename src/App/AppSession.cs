@@ -1,9 +1,18 @@
+using Orvo.Attribution;
+using Orvo.Core;
+using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Platform.Raylib;
+using Roadfire.Platform.Raylib.Audio;
 
 namespace Roadfire.App;
 
-/// <summary>One run of the app: registers content and scenes, picks the host and runs until a stop condition.</summary>
+/// <summary>
+/// One run of the app: registers content and scenes, composes the SDK in front of the game, picks
+/// the host and runs until a stop condition. The game and the SDK never see each other; only this
+/// class knows both.
+/// </summary>
 internal sealed class AppSession
 {
     private readonly AppOptions _options;
@@ -17,22 +26,30 @@ internal sealed class AppSession
         _context = context;
     }
 
+    private bool IsGame => _options.Scene == GameScenes.Game;
+
     public int Run()
     {
-        Compose();
-        return _options.Headless ? RunHeadless() : RunWindow();
-    }
+        if (_options.Headless && _options.ScreenshotFile is not null)
+        {
+            throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
+        }
 
-    private void Compose()
-    {
         _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
-        _context.RegisterScene("Boot", _ => { });
-        _context.LoadSceneNow("Boot");
+        GameScenes.Register(_context, _options);
+        return _options.Headless ? RunHeadless() : RunWindow();
     }
 
     private int RunHeadless()
     {
         var host = new HeadlessHost(_context);
+        _context.AddSystem(new AudioSystem(_context, new SilentAudioBackend()));
+        StartScenes(new HeadlessTimeProvider(host));
+        if (IsGame)
+        {
+            HeadlessPauseSchedule.Attach(host, _options.PauseAt, _options.ResumeAt);
+        }
+
         if (_options.Frames is { } frames)
         {
             host.RunFrames(frames);
@@ -41,6 +58,10 @@ internal sealed class AppSession
         {
             host.RunSeconds(seconds);
         }
+        else
+        {
+            host.RunUntil(() => _context.Application.QuitRequested, long.MaxValue);
+        }
 
         host.Loop.Quit();
         return ExitCodes.Ok;
@@ -48,7 +69,51 @@ internal sealed class AppSession
 
     private int RunWindow()
     {
-        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
-        return ExitCodes.Ok;
+        if (!WindowHost.IsDisplayAvailable(out string reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitCodes.BadInput;
+        }
+
+        _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
+        StartScenes(TimeProvider.System);
+        var window = new WindowOptions
+        {
+            Width = _options.WindowSize.Width,
+            Height = _options.WindowSize.Height,
+            Fullscreen = _options.Fullscreen,
+            MaxFrames = _options.Frames,
+            MaxSeconds = _options.Seconds,
+            Screenshot = _options.ScreenshotFile is { } file ? new ScreenshotRequest(file, (float)(_options.ScreenshotAt ?? 0d)) : null,
+        };
+
+        try
+        {
+            return WindowHost.Run(_context, window);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitCodes.BadInput;
+        }
+    }
+
+    /// <summary>The game starts behind the SDK's boot scene; tool scenes (showcase, gallery) open directly.</summary>
+    private void StartScenes(TimeProvider clock)
+    {
+        if (!IsGame)
+        {
+            _context.LoadSceneNow(_options.Scene);
+            return;
+        }
+
+        AttributionBoot.Register(_context, _context.Resources, _dataDir, clock);
+        OrvoBoot.Register(_context, _context.Resources, new OrvoBootOptions
+        {
+            GameScene = GameScenes.Game,
+            AnalyticsLogPath = _options.AnalyticsLog,
+            Clock = clock,
+        });
+        _context.LoadSceneNow(OrvoBoot.DefaultBootScene);
     }
 }

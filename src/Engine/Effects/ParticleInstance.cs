@@ -10,4 +10,10 @@ namespace Roadfire.Engine.Effects;
 /// <param name="Rotation">Roll of a billboard about the view axis, or spin of a cube about <paramref name="Axis"/>, degrees.</param>
 /// <param name="Axis">Unit spin axis of a cube.</param>
 /// <param name="Shape">Billboard or cube.</param>
-public readonly record struct ParticleInstance(Vector3 Position, float Size, Color Color, float Rotation, Vector3 Axis, ParticleShape Shape);
+/// <param name="Blend">How a billboard mixes with the scene behind it.</param>
+public readonly record struct ParticleInstance(Vector3 Position, float Size, Color Color, float Rotation, Vector3 Axis, ParticleShape Shape, ParticleBlend Blend)
+{
+    /// <summary>Placement of a unit cube for this particle: scale, spin about <see cref="Axis"/>, translation (row-vector convention).</summary>
+    public Matrix4x4 CubeMatrix =>
+        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromAxisAngle(Axis, Rotation * (MathF.PI / 180f)) * Matrix4x4.CreateTranslation(Position);
+}

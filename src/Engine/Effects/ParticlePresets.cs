@@ -28,6 +28,7 @@ public static class ParticlePresets
         p.StartSize = Scaled(0.15f, 0.3f, scale);
         p.SizeOverLife = new FloatCurve(1f, 0.2f);
         p.ColorOverLife = new ColorGradient(s_flash, s_orange.WithAlpha(0.8f), 0.5f, s_orange.WithAlpha(0f));
+        p.Blend = ParticleBlend.Additive;
         p.MaxParticles = 16;
         return p.GameObject;
     }
@@ -46,6 +47,7 @@ public static class ParticlePresets
         p.Gravity = s_gravity;
         p.Drag = 1f;
         p.ColorOverLife = new ColorGradient(s_flash, s_orange, 0.5f, s_ember.WithAlpha(0f));
+        p.Blend = ParticleBlend.Additive;
         p.MaxParticles = 32;
         return p.GameObject;
     }
@@ -71,6 +73,7 @@ public static class ParticlePresets
         p.SizeOverLife = new FloatCurve(1f, 0.7f, 0.4f, 0.1f);
         p.Gravity = new Vector3(0f, 1.5f, 0f);
         p.ColorOverLife = new ColorGradient(s_flash, s_orange, 0.4f, s_ember.WithAlpha(0f));
+        p.Blend = ParticleBlend.Additive;
         p.MaxParticles = 64;
         return p.GameObject;
     }
@@ -97,6 +100,7 @@ public static class ParticlePresets
         fireball.Drag = 3f;
         fireball.Gravity = new Vector3(0f, 1f, 0f);
         fireball.ColorOverLife = new ColorGradient(s_flash, s_orange, 0.3f, new Color(0.2f, 0.1f, 0.08f, 0f));
+        fireball.Blend = ParticleBlend.Additive;
         fireball.MaxParticles = 48;
 
         Transform root = fireball.Transform;

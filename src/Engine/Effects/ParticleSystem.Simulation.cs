@@ -55,6 +55,7 @@ public sealed partial class ParticleSystem
         FloatCurve sizeOverLife = SizeOverLife;
         ColorGradient colorOverLife = ColorOverLife;
         ParticleShape shape = Shape;
+        ParticleBlend blend = Blend;
         for (int i = 0; i < _count; i++)
         {
             ref readonly Particle p = ref _particles[i];
@@ -67,7 +68,8 @@ public sealed partial class ParticleSystem
                 new Color(start.R * c.R, start.G * c.G, start.B * c.B, start.A * c.A),
                 p.Rotation,
                 p.Axis,
-                shape);
+                shape,
+                blend);
         }
     }
 

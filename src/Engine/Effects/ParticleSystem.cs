@@ -119,6 +119,9 @@ public sealed partial class ParticleSystem : Component
 
     public ParticleShape Shape { get; set; } = ParticleShape.Billboard;
 
+    /// <summary>How billboards mix with the scene: alpha (smoke) or additive (fire, sparks).</summary>
+    public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
+
     /// <summary>Plays each time the component is enabled (on by default).</summary>
     public bool PlayOnAwake { get; set; } = true;
 

@@ -84,6 +84,31 @@ public sealed class LifecycleTests
         Assert.Same(made, GameObject.Find("T(Clone)"));
     }
 
+    private sealed class ChildProbe : Component
+    {
+        public Recorder? Found { get; private set; }
+
+        protected override void Awake() => Found = GetComponentInChildren<Recorder>();
+    }
+
+    [Fact]
+    public void A_parents_awake_sees_its_children_active()
+    {
+        using var engine = new TestEngine();
+        var template = new Template("P", () =>
+        {
+            var root = new GameObject("root");
+            root.AddComponent<ChildProbe>();
+            var child = new GameObject("child");
+            child.Transform.SetParent(root.Transform);
+            child.AddComponent<Recorder>();
+            return root;
+        });
+
+        GameObject made = GameObject.Instantiate(template);
+        Assert.NotNull(made.GetComponent<ChildProbe>()!.Found);
+    }
+
     [Fact]
     public void Destroy_during_iteration_skips_the_destroyed_and_keeps_the_rest()
     {

@@ -1,0 +1,19 @@
+using Roadfire.Engine.Core;
+using Roadfire.Platform.Raylib.Showcase;
+
+namespace Roadfire.App;
+
+/// <summary>The scenes the app can open, registered by name.</summary>
+internal static class GameScenes
+{
+    public const string Game = "Game";
+    public const string ShowcaseScene = "showcase";
+    public const string GalleryScene = "gallery";
+
+    public static void Register(EngineContext context, AppOptions options)
+    {
+        context.RegisterScene(Game, static _ => { });
+        context.RegisterScene(ShowcaseScene, Showcase.Build);
+        context.RegisterScene(GalleryScene, static _ => { });
+    }
+}

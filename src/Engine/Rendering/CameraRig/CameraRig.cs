@@ -1,0 +1,178 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Tweening;
+
+namespace Roadfire.Engine.Rendering.CameraRig;
+
+/// <summary>
+/// Drives the main camera from the virtual cameras, after every LateUpdate: it moves each active
+/// virtual camera after its targets, picks the one to show (highest priority, then most recently
+/// enabled) and puts the main camera at its pose. When the shown camera changes the view blends from
+/// where the main camera was to the new camera over <see cref="DefaultBlendDuration"/> seconds of
+/// scaled time, eased by <see cref="DefaultBlendEase"/>, unless the new camera asks for a cut.
+/// </summary>
+/// <remarks>One rig per engine, created when the first virtual camera is enabled. Main thread only.</remarks>
+public sealed class CameraRig : IEngineSystem
+{
+    private readonly EngineContext _context;
+    private readonly List<VirtualCamera> _cameras = [];
+    private long _stamp;
+    private Vector3 _fromPosition;
+    private Quaternion _fromRotation = Quaternion.Identity;
+    private float _fromFieldOfView;
+    private float _blendElapsed;
+    private float _blendDuration;
+    private float _defaultBlendDuration = 1f;
+
+    public CameraRig(EngineContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        _context = context;
+    }
+
+    /// <summary>Seconds a blend between two cameras takes (default 1); 0 makes every change a cut.</summary>
+    public float DefaultBlendDuration
+    {
+        get => _defaultBlendDuration;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _defaultBlendDuration = value;
+        }
+    }
+
+    public Ease DefaultBlendEase { get; set; } = Ease.InOutQuad;
+
+    /// <summary>The camera to drive; null drives <see cref="Camera.Main"/>.</summary>
+    public Camera? Output { get; set; }
+
+    /// <summary>The virtual camera being shown, or null when none is enabled.</summary>
+    public VirtualCamera? LiveCamera { get; private set; }
+
+    public bool IsBlending => _blendDuration > 0f;
+
+    /// <summary>The context's rig, created and added as a system on first use.</summary>
+    public static CameraRig GetOrCreate(EngineContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context.GetSystem<CameraRig>() ?? context.AddSystem(new CameraRig(context));
+    }
+
+    void IEngineSystem.AfterLateUpdate() => Update(_context.Time.DeltaTime);
+
+    /// <summary>Moves the virtual cameras and the main camera for a frame of <paramref name="deltaTime"/> scaled seconds.</summary>
+    public void Update(float deltaTime)
+    {
+        deltaTime = MathF.Max(0f, deltaTime);
+        VirtualCamera? best = null;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            VirtualCamera vcam = _cameras[i];
+            if (!vcam.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Move(vcam, deltaTime);
+            if (best is null || vcam.Priority > best.Priority || (vcam.Priority == best.Priority && vcam.EnabledStamp > best.EnabledStamp))
+            {
+                best = vcam;
+            }
+        }
+
+        Camera? output = Output is { IsDestroyed: false } o ? o : Camera.Main;
+        if (best != LiveCamera)
+        {
+            bool blend = LiveCamera is not null && best is not null && !best.Cut && _defaultBlendDuration > 0f && output is not null;
+            LiveCamera = best;
+            _blendElapsed = 0f;
+            _blendDuration = 0f;
+            if (blend)
+            {
+                // Blend from wherever the view is now, mid-blend included.
+                _fromPosition = output!.Transform.Position;
+                _fromRotation = output.Transform.Rotation;
+                _fromFieldOfView = output.FieldOfView;
+                _blendDuration = _defaultBlendDuration;
+            }
+        }
+        else if (_blendDuration > 0f)
+        {
+            _blendElapsed += deltaTime;
+        }
+
+        if (best is null || output is null)
+        {
+            return;
+        }
+
+        Vector3 position = best.Position;
+        Quaternion rotation = best.Rotation;
+        float fieldOfView = best.FieldOfView;
+        if (_blendDuration > 0f)
+        {
+            if (_blendElapsed >= _blendDuration)
+            {
+                _blendDuration = 0f;
+            }
+            else
+            {
+                float t = Easing.Evaluate(DefaultBlendEase, _blendElapsed / _blendDuration);
+                position = Vector3.Lerp(_fromPosition, position, t);
+                rotation = Quaternion.Slerp(_fromRotation, rotation, t);
+                fieldOfView = _fromFieldOfView + ((fieldOfView - _fromFieldOfView) * t);
+            }
+        }
+
+        output.Transform.SetPositionAndRotation(position, rotation);
+        output.FieldOfView = Math.Clamp(fieldOfView, 1e-3f, 179.9f);
+    }
+
+    internal void Register(VirtualCamera vcam)
+    {
+        vcam.Rig = this;
+        vcam.EnabledStamp = ++_stamp;
+        vcam.NeedsSnap = true;
+        if (!_cameras.Contains(vcam))
+        {
+            _cameras.Add(vcam);
+        }
+    }
+
+    internal void Unregister(VirtualCamera vcam)
+    {
+        _cameras.Remove(vcam);
+        vcam.Rig = null;
+    }
+
+    private static void Move(VirtualCamera vcam, float deltaTime)
+    {
+        Transform t = vcam.Transform;
+        bool snap = vcam.NeedsSnap;
+        vcam.NeedsSnap = false;
+        if (vcam.Follow is { GameObject.IsDestroyed: false } follow && vcam.GetComponent<CameraFollow>() is { Enabled: true } body)
+        {
+            Vector3 desired = body.DesiredPosition(follow);
+            t.Position = snap ? desired : Damp(t.Position, desired, body.Damping, deltaTime);
+        }
+
+        if (vcam.LookAt is { GameObject.IsDestroyed: false } lookAt)
+        {
+            Vector3 direction = lookAt.Position - t.Position;
+            if (direction.LengthSquared() > 1e-10f)
+            {
+                Quaternion desired = Rotation3.LookRotation(direction, Vector3.UnitY);
+                float damping = vcam.LookAtDamping;
+                t.Rotation = snap || damping <= 0f ? desired : Quaternion.Slerp(t.Rotation, desired, 1f - MathF.Exp(-deltaTime / damping));
+            }
+        }
+    }
+
+    private static Vector3 Damp(Vector3 current, Vector3 target, Vector3 damping, float deltaTime) =>
+        new(Damp(current.X, target.X, damping.X, deltaTime), Damp(current.Y, target.Y, damping.Y, deltaTime), Damp(current.Z, target.Z, damping.Z, deltaTime));
+
+    // Exponential approach: frame-rate independent, never overshoots.
+    private static float Damp(float current, float target, float damping, float deltaTime) =>
+        damping <= 0f ? target : current + ((target - current) * (1f - MathF.Exp(-deltaTime / damping)));
+}

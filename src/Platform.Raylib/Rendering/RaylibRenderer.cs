@@ -1,0 +1,104 @@
+using Raylib_cs;
+using Roadfire.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+
+namespace Roadfire.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The raylib backend of the engine's renderer. Per frame: the shadow map from the sun, the sky gradient,
+/// the lit meshes (opaque, then translucent), the immediate items, then the overlays (canvas, debug) in
+/// screen pixels. Must be created and used on the thread that opened the window, between
+/// BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly MeshLibrary _meshes;
+    private readonly ShadowMap _shadowMap;
+    private readonly MeshPass _meshPass;
+    private readonly SkyPass _sky;
+    private readonly ImmediatePass _immediate;
+    private readonly List<IOverlay> _overlays = [];
+    private bool _disposed;
+
+    public RaylibRenderer(int shadowMapSize = 2048)
+    {
+        _meshes = new MeshLibrary();
+        _shadowMap = new ShadowMap(shadowMapSize);
+        _meshPass = new MeshPass(_shadowMap);
+        _sky = new SkyPass();
+        _immediate = new ImmediatePass();
+    }
+
+    /// <summary>Whether the sun's shadow map is drawn (on by default).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Number of lit meshes drawn in the last frame (for the debug overlay).</summary>
+    public int LastDrawCount { get; private set; }
+
+    public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    public void Render(RenderFrame frame)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        int width = Math.Max(1, Rl.GetRenderWidth());
+        int height = Math.Max(1, Rl.GetRenderHeight());
+        LastDrawCount = frame.Draws.Length;
+        if (frame.HasCamera)
+        {
+            Draw3D(frame, width, height);
+        }
+        else
+        {
+            Rl.ClearBackground(frame.Settings.SkyHorizonColor.ToRaylib());
+        }
+
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            _overlays[i].Draw(width, height);
+        }
+    }
+
+    private void Draw3D(RenderFrame frame, int width, int height)
+    {
+        bool shadows = ShadowsEnabled && frame.HasLight && frame.LightCastsShadows;
+        if (shadows)
+        {
+            _shadowMap.Render(frame, _meshes);
+        }
+
+        Rl.ClearBackground(frame.Camera.ClearColor.ToRaylib());
+        if (frame.Settings.Sky)
+        {
+            _sky.Draw(frame, width, height);
+        }
+
+        Pass3D.Begin(frame.Camera.View, frame.Camera.Projection);
+        _meshPass.Draw(frame, _meshes, _shadowMap, shadows);
+        _immediate.Draw(frame);
+        Pass3D.End();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (IOverlay overlay in _overlays)
+        {
+            (overlay as IDisposable)?.Dispose();
+        }
+
+        _immediate.Dispose();
+        _sky.Dispose();
+        _meshPass.Dispose();
+        _shadowMap.Dispose();
+        _meshes.Dispose();
+    }
+}

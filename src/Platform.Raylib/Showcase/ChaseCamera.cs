@@ -1,0 +1,30 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+
+namespace Roadfire.Platform.Raylib.Showcase;
+
+/// <summary>Keeps the camera behind and above a target, looking down the road ahead of it.</summary>
+internal sealed class ChaseCamera : Component
+{
+    public Transform? Target { get; set; }
+
+    /// <summary>Camera position relative to the target, world units.</summary>
+    public Vector3 Offset { get; set; } = new(0f, 12.5f, -12.5f);
+
+    /// <summary>Point looked at, relative to the target.</summary>
+    public Vector3 LookAhead { get; set; } = new(0f, 0f, 12f);
+
+    protected override void LateUpdate()
+    {
+        if (Target is null)
+        {
+            return;
+        }
+
+        // Follow along z only, so the player's weave shows on screen.
+        var anchor = new Vector3(0f, 0f, Target.Position.Z);
+        Vector3 eye = anchor + Offset;
+        Transform.Position = eye;
+        Transform.Rotation = Rotation3.LookRotation(anchor + LookAhead - eye, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,81 @@
+using Roadfire.Engine.Core;
+using Roadfire.Platform.Raylib;
+
+namespace Roadfire.EndToEnd.Tests.Window;
+
+public sealed class WindowHostTests
+{
+    [Fact]
+    public void Without_a_display_the_run_is_refused_with_one_line_before_raylib_is_touched()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            using var context = new EngineContext();
+            var e = Assert.Throws<NoDisplayException>(() => WindowHost.Run(context, new WindowOptions()));
+            Assert.StartsWith("No display found: run with --headless", e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.9f, 5f, 1f, false)]
+    [InlineData(2f, 2f, 1f, true)]
+    [InlineData(1f, 4f, 0.5f, false)]
+    [InlineData(1f, 1.9f, 0f, false)]
+    [InlineData(1f, 2f, 0f, true)]
+    public void A_screenshot_waits_for_game_time_or_real_time_while_the_game_is_frozen(float elapsed, float unscaled, float timeScale, bool due)
+    {
+        var shot = new ScreenshotRequest("shot.png", 2f);
+
+        Assert.Equal(due, shot.IsDue(elapsed, unscaled, timeScale));
+    }
+
+    [Fact]
+    public void A_run_ends_with_the_quit_broadcast_then_the_shutdown_callback()
+    {
+        WindowRun.RequireDisplay();
+        var order = new List<string>();
+        using var context = new EngineContext();
+        context.RegisterScene("Quit", _ => new GameObject("Listener").AddComponent<QuitListener>().Order = order);
+        context.LoadSceneNow("Quit");
+
+        int exit = WindowHost.Run(context, new WindowOptions { Msaa = false, MaxFrames = 3, Shutdown = () => order.Add("shutdown") });
+
+        Assert.Equal(0, exit);
+        Assert.Equal(["quit", "shutdown"], order);
+    }
+
+    [Fact]
+    public void An_unwritable_screenshot_path_ends_the_run_with_exit_code_1()
+    {
+        WindowRun.RequireDisplay();
+        using var context = new EngineContext();
+        context.RegisterScene("Empty", static _ => { });
+        context.LoadSceneNow("Empty");
+
+        int exit = WindowHost.Run(context, new WindowOptions
+        {
+            Msaa = false,
+            MaxSeconds = 20,
+            Screenshot = new ScreenshotRequest("/proc/roadfire/shot.png", 0f),
+        });
+
+        Assert.Equal(WindowHost.ExitBadInput, exit);
+    }
+
+    private sealed class QuitListener : Component
+    {
+        public List<string> Order { get; set; } = [];
+
+        protected override void OnApplicationQuit() => Order.Add("quit");
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Rendering.CameraRig;
+
+namespace Roadfire.Engine.Tests.CameraRig;
+
+public sealed class CameraRigTests
+{
+    [Fact]
+    public void A_blend_eases_from_the_old_view_and_ends_at_the_new_cameras_pose()
+    {
+        using var engine = new TestEngine();
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        VirtualCamera a = Virtual("A", new Vector3(0f, 10f, -10f), priority: 10);
+        engine.Frames(1);
+        Near(a.Transform.Position, main.Transform.Position);
+
+        VirtualCamera b = Virtual("B", new Vector3(20f, 5f, 0f), priority: 20);
+        b.Transform.Rotation = Rotation3.FromEuler(0f, 90f, 0f);
+        b.FieldOfView = 40f;
+        engine.Frames(30);
+
+        Assert.True(b.IsLive);
+        float halfway = Vector3.Distance(main.Transform.Position, a.Transform.Position);
+        Assert.InRange(halfway, 4f, 18f);
+
+        engine.Frames(32);
+        Assert.Equal(b.Transform.Position, main.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(b.Transform.Rotation, main.Transform.Rotation)) > 0.99999f);
+        Assert.Equal(40f, main.FieldOfView, 3);
+        Assert.False(CameraRigFor(engine).IsBlending);
+    }
+
+    [Fact]
+    public void Deactivating_the_shown_camera_returns_to_the_next_and_a_cut_camera_snaps()
+    {
+        using var engine = new TestEngine();
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        VirtualCamera low = Virtual("Low", new Vector3(0f, 1f, 0f), priority: 5);
+        VirtualCamera high = Virtual("High", new Vector3(0f, 30f, 0f), priority: 50);
+        engine.Frames(2);
+        Near(high.Transform.Position, main.Transform.Position);
+
+        high.GameObject.SetActive(false);
+        engine.Frames(1);
+        Assert.True(low.IsLive);
+        Assert.True(main.Transform.Position.Y > 20f, "blends, does not jump");
+
+        VirtualCamera cut = Virtual("Cut", new Vector3(7f, 7f, 7f), priority: 60);
+        cut.Cut = true;
+        engine.Frames(1);
+        Near(cut.Transform.Position, main.Transform.Position);
+    }
+
+    [Fact]
+    public void Equal_priorities_show_the_camera_enabled_last()
+    {
+        using var engine = new TestEngine();
+        CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        VirtualCamera first = Virtual("First", Vector3.Zero, priority: 10);
+        VirtualCamera second = Virtual("Second", Vector3.One, priority: 10);
+        engine.Frames(1);
+        Assert.True(second.IsLive);
+
+        first.Enabled = false;
+        first.Enabled = true;
+        engine.Frames(1);
+        Assert.True(first.IsLive);
+    }
+
+    [Fact]
+    public void Following_keeps_the_offset_a_changed_offset_moves_the_camera_and_clearing_the_target_leaves_it()
+    {
+        using var engine = new TestEngine();
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        VirtualCamera vcam = Virtual("Start", Vector3.Zero, priority: 10);
+        CameraFollow follow = vcam.GameObject.AddComponent<CameraFollow>();
+        follow.FollowOffset = new Vector3(0f, 6f, -12f);
+        follow.Damping = Vector3.Zero;
+        vcam.Follow = car.Transform;
+        vcam.LookAt = car.Transform;
+
+        car.Transform.Position = new Vector3(0f, 0f, 40f);
+        engine.Frames(1);
+        Near(new Vector3(0f, 6f, 28f), main.Transform.Position);
+        Near(Vector3.Normalize(new Vector3(0f, -6f, 12f)), main.Transform.Forward);
+
+        follow.FollowOffset += new Vector3(0f, 0f, 17f);
+        engine.Frames(1);
+        Near(new Vector3(0f, 6f, 45f), vcam.Transform.Position);
+
+        vcam.Follow = null;
+        car.Transform.Position = new Vector3(0f, 0f, 100f);
+        engine.Frames(1);
+        Near(new Vector3(0f, 6f, 45f), main.Transform.Position);
+        Assert.True(main.Transform.Forward.Z > 0.9f, "still looks at the car");
+    }
+
+    [Fact]
+    public void Damping_approaches_the_place_over_time_without_overshooting()
+    {
+        using var engine = new TestEngine();
+        CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var target = new GameObject("Target");
+        VirtualCamera vcam = Virtual("Chase", Vector3.Zero, priority: 10);
+        CameraFollow follow = vcam.GameObject.AddComponent<CameraFollow>();
+        follow.FollowOffset = Vector3.Zero;
+        follow.Damping = new Vector3(0.5f);
+        vcam.Follow = target.Transform;
+        engine.Frames(1);
+
+        target.Transform.Position = new Vector3(0f, 0f, 10f);
+        engine.Host.RunSeconds(0.5);
+        Assert.InRange(vcam.Transform.Position.Z, 5f, 7.5f);
+        engine.Host.RunSeconds(3);
+        Assert.InRange(vcam.Transform.Position.Z, 9.9f, 10f);
+    }
+
+    [Fact]
+    public void Heading_space_keeps_the_camera_behind_a_turned_target()
+    {
+        using var engine = new TestEngine();
+        CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var target = new GameObject("Target");
+        target.Transform.Rotation = Rotation3.FromEuler(0f, 90f, 0f);
+        VirtualCamera vcam = Virtual("Chase", Vector3.Zero, priority: 10);
+        CameraFollow follow = vcam.GameObject.AddComponent<CameraFollow>();
+        follow.FollowOffset = new Vector3(0f, 2f, -5f);
+        follow.Space = CameraFollowSpace.TargetHeading;
+        vcam.Follow = target.Transform;
+
+        engine.Frames(1);
+
+        Near(new Vector3(-5f, 2f, 0f), vcam.Transform.Position);
+    }
+
+    private static VirtualCamera Virtual(string name, Vector3 position, int priority)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        VirtualCamera vcam = go.AddComponent<VirtualCamera>();
+        vcam.Priority = priority;
+        return vcam;
+    }
+
+    private static global::Roadfire.Engine.Rendering.CameraRig.CameraRig CameraRigFor(TestEngine engine) =>
+        global::Roadfire.Engine.Rendering.CameraRig.CameraRig.GetOrCreate(engine.Context);
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
