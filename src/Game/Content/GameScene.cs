@@ -3,6 +3,7 @@ using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Rendering.CameraRig;
 using Roadfire.Game.Combat;
 using Roadfire.Game.Game;
 using Roadfire.Game.Sound;
@@ -45,7 +46,7 @@ public static class GameScene
         scenery.follow = player.Transform;
         scenery.build();
 
-        var cameraObject = new GameObject("Main Camera");
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         cameraObject.AddComponent<AudioListener>();
@@ -85,9 +86,12 @@ public static class GameScene
         var go = new GameObject(name);
         VirtualCamera cam = go.AddComponent<VirtualCamera>();
         cam.Priority = priority;
+        cam.FieldOfView = 55f;
         cam.Follow = target;
         cam.LookAt = target;
-        cam.FollowOffset = offset;
+        CameraFollow follow = go.AddComponent<CameraFollow>();
+        follow.FollowOffset = offset;
+        follow.Damping = new Vector3(0.15f, 0.2f, 0.1f);
         if (target is not null)
         {
             go.Transform.Position = target.Position + offset;

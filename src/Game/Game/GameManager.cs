@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Json;
-using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Rendering.CameraRig;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Combat;
 
@@ -135,7 +135,11 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(3f);
 
         startCam.GameObject.SetActive(true);
-        startCam.FollowOffset += new Vector3(0f, 0f, 17f);
+        if (startCam.GetComponent<CameraFollow>() is { } follow)
+        {
+            follow.FollowOffset += new Vector3(0f, 0f, 17f);
+        }
+
         gameUI.showResult(true);
         yield return Wait.Seconds(2f);
 
