@@ -177,10 +177,22 @@ public sealed class EnemyVehicle : Component
         }
     }
 
+    /// <summary>How far ahead of the player's car (world z) an enemy may get before it comes round again from behind.</summary>
+    public const float escapeDistance = 24f;
+
+    /// <summary>Times this vehicle overtook the car out of reach and came round again.</summary>
+    public int reentries { get; private set; }
+
     protected override void FixedUpdate()
     {
         if (mia || json is null)
         {
+            return;
+        }
+
+        if (!player.isDead && Transform.Position.Z > player.Transform.Position.Z + escapeDistance)
+        {
+            reenter();
             return;
         }
 
@@ -211,6 +223,20 @@ public sealed class EnemyVehicle : Component
         rBody.MoveRotation(Quaternion.Lerp(rBody.Rotation, Rotation3.FromEuler(0f, steerTarget * 1.2f, 0f), 0.06f));
         float s = steer * 0.017453292f;
         rBody.Velocity = new Vector3(MathF.Sin(s) * speed, 0f, MathF.Cos(s) * speed);
+    }
+
+    /// <summary>
+    /// The vehicle overtook the car without ramming it and is out of sight and reach ahead: rather than leave the
+    /// wave uncleared for ever, it comes round again from its starting place behind the car and drives in anew.
+    /// </summary>
+    private void reenter()
+    {
+        reentries++;
+        StopAllCoroutines();
+        Transform.SetPositionAndRotation(new Vector3(-30f, 0f, player.Transform.Position.Z - 32f), Quaternion.Identity);
+        rBody.Velocity = Vector3.Zero;
+        rBody.AngularVelocity = Vector3.Zero;
+        StartCoroutine(AIBehaviour());
     }
 
     private void paint(List<MeshRenderer>? renderers, string key)

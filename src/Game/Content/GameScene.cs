@@ -52,9 +52,14 @@ public static class GameScene
         cameraObject.AddComponent<AudioListener>();
         cameraObject.Transform.Position = new Vector3(0f, 9f, -12f);
 
-        VirtualCamera play = VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 8.5f, -11.5f));
-        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(3.5f, 2.4f, -7.5f));
+        // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
+        // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
+        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -16f)).Transform;
+        VirtualCamera play = VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12.5f));
+        play.LookAt = chase;
+        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
         VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(0f, 3f, -8f));
+        dead.LookAtDamping = 0.6f;
         dead.GameObject.SetActive(false);
         _ = play;
 

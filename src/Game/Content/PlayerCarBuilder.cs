@@ -17,7 +17,7 @@ namespace Roadfire.Game.Content;
 internal static class PlayerCarBuilder
 {
     /// <summary>Forward speed in units per second; enemies close in from behind at their own, higher speeds.</summary>
-    public const float Speed = 18f;
+    public const float Speed = 20f;
 
     public static Player Build(Template bullet)
     {

@@ -30,6 +30,7 @@ public sealed class GameManager : Component
     private int waveNo;
 
     private int _levelPlayed;
+    private JsonNode? _level;
     private readonly List<string> _spawnedNames = [];
 
     /// <summary>Index of the wave being fought (reports received so far).</summary>
@@ -44,10 +45,15 @@ public sealed class GameManager : Component
     /// <summary>Reports past the last wave, which change nothing.</summary>
     public int extraReports { get; private set; }
 
+    /// <summary>Counts a destroyed vehicle as a cleared wave: the next wave follows 0.5 s later, or the level is won.</summary>
+    /// <remarks>
+    /// The waves are those of the level this scene plays, taken when it started: the win raises the stored level
+    /// number at once, and a report arriving after it must neither count against the next level's waves nor win again.
+    /// </remarks>
     public void removeEnemy(EnemyVehicle _enemy)
     {
         waveNo++;
-        int waves = CurrentGame.currentLevel.Get("waves").Count();
+        int waves = level.Get("waves").Count();
         if (waveNo < waves)
         {
             StartCoroutine(addEnemy(0.5f));
@@ -89,8 +95,12 @@ public sealed class GameManager : Component
         StartCoroutine(startSequence());
     }
 
+    /// <summary>The level object this scene plays (taken at the start sequence).</summary>
+    public JsonNode level => _level ??= CurrentGame.currentLevel;
+
     private IEnumerator<Wait> startSequence()
     {
+        _level = CurrentGame.currentLevel;
         gameUI.setup();
         gameUI.playerHealth = 0f;
         gameUI.enemyHealth = 0f;
@@ -109,7 +119,7 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(_delay);
 
         gameUI.enemyHealthBar.tweenFill(1f, _delay);
-        JsonNode? vehicles = CurrentGame.currentLevel.Get("waves").At(wave).Get("vehicles");
+        JsonNode? vehicles = level.Get("waves").At(wave).Get("vehicles");
         int count = vehicles.Count();
         _spawnedNames.Clear();
         for (int i = 0; i < count; i++)
