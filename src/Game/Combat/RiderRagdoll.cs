@@ -7,35 +7,41 @@ namespace Roadfire.Game.Combat;
 
 /// <summary>
 /// Lets a rider's figure fall free once its animator is switched off (the rider was shot off, or thrown off by
-/// its vehicle's destruction): the kinematic bodies of its tree become dynamic, moving on with the vehicle.
+/// its vehicle's destruction): the figure (the first child, with the rider's bulk collider) gets a body of its own,
+/// moving on with the vehicle. While the rider rides, its colliders are part of the vehicle's body, which costs the
+/// simulation nothing extra.
 /// </summary>
 public sealed class RiderRagdoll : Component
 {
-    private readonly List<Rigidbody> _bodies = [];
+    /// <summary>Mass of a rider's figure in kilograms.</summary>
+    public const float mass = 70f;
+
     private Animator? _animator;
     private StickmanEnemy? _rider;
-    private bool _released;
+    private Rigidbody? _body;
 
     /// <summary>Whether the figure has been let go.</summary>
-    public bool released => _released;
+    public bool released => _body is not null;
 
-    /// <summary>Makes every body of the rider's tree dynamic, starting with <paramref name="_velocity"/>.</summary>
-    public void release(Vector3 _velocity)
+    /// <summary>Gives the figure its own body, moving with <paramref name="_velocity"/>; returns it (the same one on later calls).</summary>
+    public Rigidbody? release(Vector3 _velocity)
     {
-        if (_released)
+        if (_body is not null)
         {
-            return;
+            return _body;
         }
 
-        _released = true;
-        _bodies.Clear();
-        GameObject.GetComponentsInChildren(_bodies);
-        foreach (Rigidbody body in _bodies)
+        if (Transform.ChildCount == 0)
         {
-            body.IsKinematic = false;
-            body.Velocity = _velocity;
-            body.AngularVelocity = new Vector3(2f, 0.5f, 3f);
+            return null;
         }
+
+        GameObject figure = Transform.GetChild(0).GameObject;
+        _body = figure.GetComponent<Rigidbody>() ?? figure.AddComponent<Rigidbody>();
+        _body.Mass = mass;
+        _body.Velocity = _velocity;
+        _body.AngularVelocity = new Vector3(2f, 0.5f, 3f);
+        return _body;
     }
 
     protected override void Awake()
@@ -46,7 +52,7 @@ public sealed class RiderRagdoll : Component
 
     protected override void FixedUpdate()
     {
-        if (_released || _animator is null || _animator.Enabled)
+        if (_body is not null || _animator is null || _animator.Enabled)
         {
             return;
         }

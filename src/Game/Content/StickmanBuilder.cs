@@ -11,8 +11,8 @@ namespace Roadfire.Game.Content;
 
 /// <summary>
 /// Builds stick-figure riders from capsules and spheres: a seated driver or a standing rifleman with a rifle.
-/// The rider's own object holds the hit collider (part of its vehicle's body while it rides); a child "Figure"
-/// holds a kinematic body that falls free once the rider is thrown off.
+/// The rider's own object holds the hit collider; a child "Figure" holds the figure's bulk. Both are part of the
+/// vehicle's body while the rider rides; the figure gets a body of its own when the rider is thrown off.
 /// </summary>
 internal static class StickmanBuilder
 {
@@ -32,9 +32,6 @@ internal static class StickmanBuilder
 
         GameObject figure = Shapes.Empty("Figure", root.Transform, Vector3.Zero);
         figure.Layer = GameLayers.Riders;
-        Rigidbody body = figure.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.Mass = 70f;
         BoxCollider bulk = figure.AddComponent<BoxCollider>();
         bulk.Size = driver ? new Vector3(0.5f, 1.0f, 0.5f) : new Vector3(0.5f, 1.6f, 0.4f);
         bulk.Center = new Vector3(0f, driver ? 0.5f : 0.8f, 0f);
