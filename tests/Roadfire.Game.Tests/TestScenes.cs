@@ -1,5 +1,6 @@
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Logging;
 using Roadfire.Engine.Storage;
 using Roadfire.Game.Game;
 
@@ -21,7 +22,19 @@ internal sealed class TestEngine : IDisposable
         Context.RegisterScene("Test", static _ => { });
         Context.LoadSceneNow("Test");
         Host = new HeadlessHost(Context);
+        _listener = Log.AddListener(e =>
+        {
+            if (e.Severity == LogSeverity.Error)
+            {
+                Errors.Add(e.Message);
+            }
+        });
     }
+
+    private readonly IDisposable _listener;
+
+    /// <summary>Error lines the engine logged (a component or sequence that threw); a test fails on any.</summary>
+    public List<string> Errors { get; } = [];
 
     public EngineContext Context { get; }
 
@@ -33,7 +46,9 @@ internal sealed class TestEngine : IDisposable
 
     public void Dispose()
     {
+        _listener.Dispose();
         Context.Dispose();
         CurrentGame.resetLevels();
+        Assert.Empty(Errors);
     }
 }
