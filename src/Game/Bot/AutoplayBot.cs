@@ -26,9 +26,7 @@ public sealed class AutoplayBot : IInputBackend
     private const float EdgeMargin = 40f;
 
     private readonly ScriptedInput _input = new();
-    private readonly List<EnemyVehicle> _enemies = [];
-    private readonly List<VehiclePart> _parts = [];
-    private readonly List<StickmanEnemy> _riders = [];
+    private readonly List<BotTarget> _candidates = [];
     private GameManager? _manager;
     private bool _resultCounted;
     private double _resultAt;
@@ -189,52 +187,62 @@ public sealed class AutoplayBot : IInputBackend
         }
     }
 
-    /// <summary>The best spot to shoot at: the lowest rank, then the current target, then the nearest to the crosshair.</summary>
+    /// <summary>
+    /// The best spot to shoot at. Spots are ranked without ray casts first (drivers, then critical parts, then wheels,
+    /// then other parts; among them the vehicle closest to the car, then the spot nearest the crosshair), and the
+    /// best ones are then checked for a clear line in turn, so a frame costs a few ray casts however many spots there are.
+    /// </summary>
     private bool FindTarget(GameManager manager, AimController aim, Camera camera, out BotTarget best)
     {
         best = default;
-        bool found = false;
-        float bestScore = float.MaxValue;
         Rect limits = aim.limitsRect.ScreenRect;
         Vector3 c = aim.aimPosition;
         var crosshair = new Vector2(c.X, c.Y);
+        Vector3 car = manager.player.Transform.Position;
         Vector3 muzzle = manager.player.weaponTransform.GetChild(0).GetChild(0).Position;
 
-        _enemies.Clear();
-        manager.GameObject.GetComponentsInChildren(_enemies);
-        foreach (EnemyVehicle enemy in _enemies)
+        _candidates.Clear();
+        Transform spawned = manager.Transform;
+        for (int v = 0; v < spawned.ChildCount; v++)
         {
-            if (enemy.mia)
+            if (spawned.GetChild(v).GameObject.GetComponent<EnemyVehicle>() is not { mia: false } enemy)
             {
                 continue;
             }
 
-            _riders.Clear();
-            enemy.GameObject.GetComponentsInChildren(_riders);
-            foreach (StickmanEnemy rider in _riders)
+            float urgency = Vector3.Distance(enemy.Transform.Position, car);
+            foreach (StickmanEnemy rider in enemy.riders)
             {
                 if (rider.type == StickmanType.DRIVER && !rider.fallen && rider.GetComponent<Collider>() is { } collider)
                 {
-                    Consider(collider, 0, camera, limits, crosshair, muzzle, ref best, ref bestScore, ref found);
+                    Add(collider, 0, urgency, camera, limits, crosshair);
                 }
             }
 
             foreach (VehiclePart part in enemy.parts)
             {
-                if (part.broken || part.IsDestroyed || part.GetComponent<Collider>() is not { } collider)
+                if (!part.broken && !part.IsDestroyed && part.GetComponent<Collider>() is { } collider)
                 {
-                    continue;
+                    Add(collider, part.critical ? 1 : part.isWheel ? 2 : 3, urgency, camera, limits, crosshair);
                 }
-
-                int rank = part.critical ? 1 : part.isWheel ? 2 : 3;
-                Consider(collider, rank, camera, limits, crosshair, muzzle, ref best, ref bestScore, ref found);
             }
         }
 
-        return found;
+        _candidates.Sort(static (a, b) => a.Score.CompareTo(b.Score));
+        int checks = Math.Min(_candidates.Count, 8);
+        for (int i = 0; i < checks; i++)
+        {
+            if (Clear(_candidates[i], camera, muzzle))
+            {
+                best = _candidates[i];
+                return true;
+            }
+        }
+
+        return false;
     }
 
-    private void Consider(Collider collider, int rank, Camera camera, Rect limits, Vector2 crosshair, Vector3 muzzle, ref BotTarget best, ref float bestScore, ref bool found)
+    private void Add(Collider collider, int rank, float urgency, Camera camera, Rect limits, Vector2 crosshair)
     {
         Vector3 world = collider.Transform.TransformPoint(collider.Center);
         Vector3 screen = camera.WorldToScreenPoint(world);
@@ -244,30 +252,26 @@ public sealed class AutoplayBot : IInputBackend
             return;
         }
 
+        float score = (rank * 6f) + urgency + (Vector2.Distance(point, crosshair) / 400f) - (collider == _current ? 3f : 0f);
+        _candidates.Add(new BotTarget { Collider = collider, World = world, Screen = point, Rank = rank, Score = score });
+    }
+
+    /// <summary>Whether the camera sees the spot first along its ray and the bullets from the muzzle meet nothing that stops them first.</summary>
+    private static bool Clear(BotTarget target, Camera camera, Vector3 muzzle)
+    {
         // The gun aims where the camera's ray through the crosshair lands; the bullets fly there from the muzzle.
-        if (!Physics.Raycast(camera.ScreenPointToRay(point), out RaycastHit sight) || sight.Collider != collider)
+        if (!Physics.Raycast(camera.ScreenPointToRay(target.Screen), out RaycastHit sight) || sight.Collider != target.Collider)
         {
-            return;
+            return false;
         }
 
+        // Something that does not take bullets in the way (a vehicle's core, the ground) would keep the gun from
+        // ever reaching this spot.
         Vector3 path = sight.Point - muzzle;
         float length = path.Length();
-        // Something that does not take bullets in the way (a vehicle's core, the ground) would stop nothing but
-        // would keep the gun from ever reaching this spot: skip it.
-        if (length > 1e-3f
-            && Physics.Raycast(muzzle, path / length, out RaycastHit shot, length + 0.5f)
-            && shot.Collider != collider
-            && !shot.Collider.CompareTag(Bullet.ShotableTag))
-        {
-            return;
-        }
-
-        float score = (rank * 10000f) + Vector2.Distance(point, crosshair) - (collider == _current ? 400f : 0f);
-        if (score < bestScore)
-        {
-            bestScore = score;
-            best = new BotTarget { Collider = collider, World = world, Screen = point, Rank = rank };
-            found = true;
-        }
+        return length <= 1e-3f
+            || !Physics.Raycast(muzzle, path / length, out RaycastHit shot, length + 0.5f)
+            || shot.Collider == target.Collider
+            || shot.Collider.CompareTag(Bullet.ShotableTag);
     }
 }

@@ -10,4 +10,5 @@ internal struct BotTarget
     public Vector3 World;
     public Vector2 Screen;
     public int Rank;
+    public float Score;
 }

@@ -31,6 +31,9 @@ public sealed class EnemyVehicle : Component
     public Template? wheelSmokeTemplate;
     public Rigidbody rBody = null!;
     public List<VehiclePart> parts = [];
+
+    /// <summary>The riders found by <see cref="init"/>.</summary>
+    public List<StickmanEnemy> riders = [];
     public Transform bodyTransform = null!;
     private List<Transform> wheels = [];
     private int wheelCount;
@@ -123,6 +126,7 @@ public sealed class EnemyVehicle : Component
         foreach (StickmanEnemy rider in GetComponentsInChildren<StickmanEnemy>())
         {
             rider.init(this);
+            riders.Add(rider);
         }
 
         _aboveTurn = () => Transform.Position.X > _turnX;
@@ -222,7 +226,15 @@ public sealed class EnemyVehicle : Component
             }
         }
 
-        rBody.MoveRotation(Quaternion.Lerp(rBody.Rotation, Rotation3.FromEuler(0f, steerTarget * 1.2f, 0f), 0.06f));
+        Quaternion facing = rBody.Rotation;
+        Quaternion turned = Quaternion.Lerp(facing, Rotation3.FromEuler(0f, steerTarget * 1.2f, 0f), 0.06f);
+
+        // Once the body faces where it should, the move would not change it; skipping it saves the simulation a re-placement.
+        if (MathF.Abs(Quaternion.Dot(facing, turned)) < 0.99999994f)
+        {
+            rBody.MoveRotation(turned);
+        }
+
         float s = steer * 0.017453292f;
         rBody.Velocity = new Vector3(MathF.Sin(s) * speed, 0f, MathF.Cos(s) * speed);
     }
@@ -306,6 +318,7 @@ public sealed class EnemyVehicle : Component
         mia = true;
         GameEvents.vehicleDestroyed(templateName, cause);
         rBody.UseGravity = true;
+        Debris.grip(rBody);
         rBody.CenterOfMass = Vector3.Zero;
 
         _effects.Clear();
@@ -340,16 +353,18 @@ public sealed class EnemyVehicle : Component
         GameObject.GetComponentsInChildren(_colliders);
         foreach (Collider piece in _colliders)
         {
-            if (piece.GetComponent<Rigidbody>() is not null)
+            // Triggers are not pieces: on the car they are bullets in flight, which their timers remove.
+            if (piece.IsTrigger || piece.GetComponent<Rigidbody>() is not null)
             {
                 continue;
             }
 
-            Rigidbody body = piece.GameObject.AddComponent<Rigidbody>();
+            Rigidbody body = Debris.settle(piece.GameObject.AddComponent<Rigidbody>(), piece.GameObject);
             int rx = Rng.Range(-5, 5);
             int rz = Rng.Range(-5, 5);
             body.Velocity = rBody.Velocity + new Vector3(rx, 5f, rz);
             body.AngularVelocity = rBody.AngularVelocity + new Vector3(60f, 60f, 60f);
+            Debris.loosen(piece.GameObject);
         }
 
         GameManager? manager = GameManager.instance;

@@ -142,6 +142,7 @@ public sealed class Player : Component
         GameEvents.playerWrecked();
         GameManager.instance?.dead();
         rBody.UseGravity = true;
+        Debris.grip(rBody);
         rBody.CenterOfMass = Vector3.Zero;
 
         _animators.Clear();
@@ -166,16 +167,18 @@ public sealed class Player : Component
         GameObject.GetComponentsInChildren(_colliders);
         foreach (Collider piece in _colliders)
         {
-            if (piece.GetComponent<Rigidbody>() is not null)
+            // Triggers are not pieces: on the car they are bullets in flight, which their timers remove.
+            if (piece.IsTrigger || piece.GetComponent<Rigidbody>() is not null)
             {
                 continue;
             }
 
-            Rigidbody body = piece.GameObject.AddComponent<Rigidbody>();
+            Rigidbody body = Debris.settle(piece.GameObject.AddComponent<Rigidbody>(), piece.GameObject);
             int rx = Rng.Range(-5, 5);
             int rz = Rng.Range(-5, 5);
             body.Velocity = rBody.Velocity + new Vector3(rx, 5f, rz);
             body.AngularVelocity = rBody.AngularVelocity + new Vector3(60f, 60f, 60f);
+            Debris.loosen(piece.GameObject);
         }
     }
 }

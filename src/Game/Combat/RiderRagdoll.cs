@@ -39,6 +39,9 @@ public sealed class RiderRagdoll : Component
         GameObject figure = Transform.GetChild(0).GameObject;
         _body = figure.GetComponent<Rigidbody>() ?? figure.AddComponent<Rigidbody>();
         _body.Mass = mass;
+        _body.Friction = Debris.friction;
+        _body.Drag = Debris.drag;
+        _body.AngularDrag = Debris.angularDrag;
         _body.Velocity = _velocity;
         _body.AngularVelocity = new Vector3(2f, 0.5f, 3f);
         return _body;

@@ -91,7 +91,7 @@ public sealed class VehiclePart : ShotableBase
         GameSounds.oneShot(SoundBank.PartBreak, 0.8f);
         ParticleSpawner.instance?.carPartExplosion(Transform.Position, 3f);
         Transform.SetParent(null, worldPositionStays: true);
-        Rigidbody body = GameObject.AddComponent<Rigidbody>();
+        Rigidbody body = Debris.settle(GameObject.AddComponent<Rigidbody>(), GameObject);
         body.Mass = 50f;
         yield return Wait.EndOfFrame;
 

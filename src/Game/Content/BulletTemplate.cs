@@ -21,12 +21,9 @@ internal static class BulletTemplate
         root.Transform.LocalPosition = new Vector3(0f, 0f, 0.4f);
         root.AddComponent<Bullet>();
 
-        // A kinematic body of its own: the bullet moves by its transform, and its trigger is not part of the car's shape.
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-
-        // 1.3 units long: the bullet covers 1.2 units of its parent's space per 0.02 s step, so it cannot skip a thin part.
+        // No body of its own: the trigger rides in the car's body (bullets are children of its gun), which is the
+        // cheapest way for the simulation to carry many of them. 1.3 units long: a bullet covers 1.2 units of its
+        // parent's space per 0.02 s step, so it cannot skip a thin part.
         BoxCollider trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(0.3f, 0.3f, 1.3f);

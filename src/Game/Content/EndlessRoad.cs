@@ -2,12 +2,13 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
+using Roadfire.Game.Combat;
 
 namespace Roadfire.Game.Content;
 
 /// <summary>
-/// A road without end: a few segments of asphalt with lane marks, sandy verges with low props and a ground
-/// collider, recycled from behind the followed car to the front as it drives, so motion reads at any speed.
+/// A road without end: a few segments of asphalt with lane marks and sandy verges with low props, recycled from
+/// behind the followed car to the front as it drives, so motion reads at any speed; under them one long ground.
 /// </summary>
 /// <remarks>Props are placed from the segment's index, so a segment looks the same every time it is laid out.</remarks>
 public sealed class EndlessRoad : Component
@@ -28,9 +29,20 @@ public sealed class EndlessRoad : Component
     /// <summary>Segments laid out so far (recycling included).</summary>
     public int laidOut { get; private set; }
 
-    /// <summary>Builds the segments starting two segments behind z = 0.</summary>
+    /// <summary>Length of the ground collider along z, from 100 units behind the start: half an hour of driving.</summary>
+    public const float GroundLength = 40000f;
+
+    /// <summary>Builds the ground and the segments, starting two segments behind z = 0.</summary>
     public void build()
     {
+        // One static ground for the whole level: the visible segments move ahead, but wrecks and loose parts left
+        // behind must keep something to lie on. Its top is a little below y = 0, so cars drive without touching it.
+        GameObject ground = Shapes.Empty("Ground", Transform, Vector3.Zero);
+        ground.Layer = GameLayers.Ground;
+        BoxCollider box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(160f, 1f, GroundLength);
+        box.Center = new Vector3(0f, -0.55f, (GroundLength / 2f) - 100f);
+
         for (int i = 0; i < SegmentCount; i++)
         {
             _segments[i] = BuildSegment(i);
@@ -60,13 +72,7 @@ public sealed class EndlessRoad : Component
     private Transform BuildSegment(int slot)
     {
         GameObject segment = Shapes.Empty("RoadSegment", Transform, Vector3.Zero);
-        segment.Layer = GameLayers.Ground;
         Transform s = segment.Transform;
-
-        // The ground's top is a little below y = 0: cars drive at y = 0 without touching it, wrecks fall onto it.
-        BoxCollider ground = segment.AddComponent<BoxCollider>();
-        ground.Size = new Vector3(160f, 1f, SegmentLength);
-        ground.Center = new Vector3(0f, -0.55f, SegmentLength / 2f);
 
         float mid = SegmentLength / 2f;
         Shapes.Solid("Asphalt", s, PrimitiveMesh.Box, new Vector3(0f, -0.1f, mid), new Vector3(RoadHalfWidth * 2f, 0.1f, SegmentLength), Palette.Asphalt);

@@ -133,5 +133,12 @@ public static class GameScene
         Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Ground);
         Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Player);
         Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Bullets);
+
+        // Loose pieces only land on the ground and knock the player's car; among themselves and against the live
+        // vehicles they pass through, which keeps a road full of wrecks cheap to simulate.
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Debris);
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vehicles);
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Riders);
+        Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Ground, ignore: false);
     }
 }
