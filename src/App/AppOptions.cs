@@ -39,4 +39,7 @@ internal sealed record AppOptions
 
     /// <summary>Scene the play command opens after boot ("Game" normally; "showcase", "gallery" for tools).</summary>
     public string Scene { get; init; } = "Game";
+
+    /// <summary>Gallery only: the screen to open by itself at start (one of <c>Gallery.screens</c>), or null.</summary>
+    public string? GalleryScreen { get; init; }
 }

@@ -2,7 +2,9 @@ using Orvo.Attribution;
 using Orvo.Core;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
+using Roadfire.App.Autoplay;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Input;
 using Roadfire.Platform.Raylib;
 using Roadfire.Platform.Raylib.Audio;
 
@@ -35,7 +37,9 @@ internal sealed class AppSession
             throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
         }
 
+        // The app carries the SDK's configuration; the game carries its levels document and fonts.
         _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
+        _context.Resources.AddEmbedded(typeof(Roadfire.Game.Game.LevelsValidator).Assembly);
         GameScenes.Register(_context, _options);
         return _options.Headless ? RunHeadless() : RunWindow();
     }
@@ -115,5 +119,19 @@ internal sealed class AppSession
             Clock = clock,
         });
         _context.LoadSceneNow(OrvoBoot.DefaultBootScene);
+        if (_options.Autoplay || _options.AutoplayIdle)
+        {
+            StartBot();
+        }
+    }
+
+    /// <summary>The bot drives the same input model a person does; it also answers the SDK's popup.</summary>
+    private void StartBot()
+    {
+        var input = new ScriptedInput();
+        InputSystem.For(_context).Backend = input;
+        var bot = new GameObject("Autoplay");
+        GameObject.DontDestroyOnLoad(bot);
+        bot.AddComponent<PopupAnswerer>().Input = input;
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Roadfire.Game.Ui.Popups;
 
 namespace Roadfire.App;
 
@@ -117,7 +118,18 @@ internal static class CommandLine
                 command.Options.Add(o);
             }
 
-            command.SetAction(r => GameApp.Run(Read(r, name)));
+            if (name == GameScenes.GalleryScene)
+            {
+                var screen = new Option<string?>("--screen") { Description = "Open this screen by itself as the gallery starts (for --screenshot)." };
+                screen.AcceptOnlyFromAmong([.. Gallery.screens]);
+                command.Options.Add(screen);
+                command.SetAction(r => GameApp.Run(Read(r, name) with { GalleryScreen = r.GetValue(screen) }));
+            }
+            else
+            {
+                command.SetAction(r => GameApp.Run(Read(r, name)));
+            }
+
             root.Subcommands.Add(command);
         }
 

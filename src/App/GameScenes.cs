@@ -1,4 +1,5 @@
 using Roadfire.Engine.Core;
+using Roadfire.Game.Ui.Popups;
 using Roadfire.Platform.Raylib.Showcase;
 
 namespace Roadfire.App;
@@ -14,6 +15,7 @@ internal static class GameScenes
     {
         context.RegisterScene(Game, static _ => { });
         context.RegisterScene(ShowcaseScene, Showcase.Build);
-        context.RegisterScene(GalleryScene, static _ => { });
+        Gallery.startScreen = options.GalleryScreen;
+        context.RegisterScene(GalleryScene, Gallery.Build);
     }
 }

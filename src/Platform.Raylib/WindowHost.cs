@@ -2,8 +2,12 @@ using System.Numerics;
 using Raylib_cs;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Input;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Ui;
+using Roadfire.Platform.Raylib.UiDrawing;
+using Roadfire.Platform.Raylib.Input;
 using Roadfire.Platform.Raylib.Rendering;
 using Rl = Raylib_cs.Raylib;
 
@@ -98,6 +102,7 @@ public static class WindowHost
         private readonly WindowOptions _options;
         private readonly FrameLoop _loop;
         private readonly RaylibRenderer _renderer;
+        private readonly UiSystem _ui;
         private bool _wasFocused;
         private bool _quitBroadcast;
 
@@ -114,6 +119,9 @@ public static class WindowHost
 
             _loop = new FrameLoop(context);
             _renderer = new RaylibRenderer { ShadowsEnabled = options.Shadows };
+            _renderer.AddOverlay(new CanvasRenderer(context));
+            _ui = UiSystem.For(context);
+            InputSystem.For(context).Backend = new RaylibInput();
             context.AddSystem(new SceneRenderer(context, _renderer));
             _wasFocused = Rl.IsWindowFocused();
         }
@@ -137,7 +145,9 @@ public static class WindowHost
 
                     HandleKeys();
                     HandleFocus();
-                    Camera.ScreenSize = new Vector2(Math.Max(1, Rl.GetRenderWidth()), Math.Max(1, Rl.GetRenderHeight()));
+                    var screen = new Vector2(Math.Max(1, Rl.GetRenderWidth()), Math.Max(1, Rl.GetRenderHeight()));
+                    Camera.ScreenSize = screen;
+                    _ui.ScreenSize = screen;
 
                     Rl.BeginDrawing();
                     _loop.RunFrame(frames == 0 ? 0f : Rl.GetFrameTime());
@@ -235,6 +245,11 @@ public static class WindowHost
         public void Dispose()
         {
             Finish();
+            if (InputSystem.For(_context).Backend is RaylibInput)
+            {
+                InputSystem.For(_context).Backend = null;
+            }
+
             _renderer.Dispose();
         }
     }

@@ -10,7 +10,7 @@ internal sealed class GameHarness : IDisposable
 {
     public GameHarness(string? levels = null, int seed = 1, bool load = true)
     {
-        Engine = new TestEngine(seed);
+        Engine = new TestEngine(seed, failOnErrors: true);
         GameContent.Register(Engine.Context.Resources);
         GameScene.Register(Engine.Context);
         if (levels is not null)

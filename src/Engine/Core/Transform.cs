@@ -146,6 +146,16 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (Parent is null)
+        {
+            // One subtree walk instead of two: physics writes every moving body back through here each step.
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+            _hasEulerHint = false;
+            MarkDirty();
+            return;
+        }
+
         Position = position;
         Rotation = rotation;
     }

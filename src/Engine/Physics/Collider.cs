@@ -52,7 +52,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => World is { } world && IsBound && !world.HasPendingStructure ? Body : PhysicsWorld.FindOwner(this);
+    public Rigidbody? AttachedRigidbody => World is { HasPendingStructure: false } && IsBound && IsPlacementSynced ? Body : PhysicsWorld.FindOwner(this);
 
     /// <summary>Tight world-space bounding box as of the last physics sync (zero-sized at the object when not simulated).</summary>
     public Bounds Bounds
@@ -71,6 +71,9 @@ public abstract class Collider : Component
     }
 
     internal PhysicsWorld? World { get; set; }
+
+    /// <summary>The object's transform, held directly: the per-step scan reads it for every collider.</summary>
+    internal Transform Xf { get; set; } = null!;
 
     /// <summary>Unique within its world; names trigger pairs.</summary>
     internal int Id { get; set; }
@@ -105,6 +108,11 @@ public abstract class Collider : Component
     internal Vector3 InheritedAngularVelocity { get; set; }
 
     internal Vector3 InheritedCenter { get; set; }
+
+    /// <summary>Nothing moved the collider within (or out of) its body since the last sync, so <see cref="Body"/> still holds.</summary>
+    internal bool IsPlacementSynced => Body is { } body
+        ? unchecked(Xf.Version - SyncedVersion) == unchecked(body.Xf.Version - BodySyncedVersion)
+        : Xf.Version == SyncedVersion;
 
     internal abstract PhysicsShapeKind Kind { get; }
 

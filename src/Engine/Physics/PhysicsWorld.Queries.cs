@@ -27,10 +27,7 @@ public sealed partial class PhysicsWorld
         }
 
         Vector3 unit = direction / length;
-        if (!_stepping)
-        {
-            SyncScene();
-        }
+        SyncScene();
 
         _queryMask = unchecked((uint)layerMask);
         _queryTriggers = queryTriggerInteraction == QueryTriggerInteraction.Collide

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
 
         RigidBody handle = _world.CreateRigidBody();
         body.World = this;
+        body.Xf = body.Transform;
         body.Handle = handle;
         body.Link = new BodyLink(this, handle, body, null);
         body.ClearPending();
@@ -36,6 +37,15 @@ public sealed partial class PhysicsWorld
     {
         if (body.World != this || body.Handle is not { } handle)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            body.Colliders.Clear();
+            body.Handle = null;
+            body.Link = null;
+            body.World = null;
             return;
         }
 
@@ -66,6 +76,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.World = this;
+        collider.Xf = collider.Transform;
         collider.Id = _nextColliderId++;
         collider.IsBound = false;
         collider.ShapeDirty = true;
@@ -78,6 +89,14 @@ public sealed partial class PhysicsWorld
     {
         if (collider.World != this)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            collider.IsBound = false;
+            collider.Shape = null;
+            collider.World = null;
             return;
         }
 

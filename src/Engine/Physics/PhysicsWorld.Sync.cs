@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
-            int version = body.Transform.Version;
+            int version = body.Xf.Version;
             if (version != body.SyncedVersion)
             {
                 PlaceBody(body);
@@ -66,11 +66,11 @@ public sealed partial class PhysicsWorld
 
     private void SyncCollider(Collider c)
     {
-        Transform t = c.Transform;
+        Transform t = c.Xf;
         int version = t.Version;
         if (c.Body is { } body)
         {
-            int bodyVersion = body.Transform.Version;
+            int bodyVersion = body.Xf.Version;
 
             // Every change of the body's transform (or above it) also bumps the collider's version; equal
             // advances mean the collider did not move relative to its body.
@@ -95,9 +95,11 @@ public sealed partial class PhysicsWorld
                 _anyMassDirty = true;
             }
 
-            if (body.Handle is { IsActive: false })
+            if (body.Handle is { IsActive: false } sleeping)
             {
+                // A shape moving inside a resting body: refresh its bounds now and let the body notice.
                 _world.DynamicTree.Update(shape);
+                sleeping.SetActivationState(true);
             }
 
             c.SyncedVersion = version;
@@ -209,20 +211,22 @@ public sealed partial class PhysicsWorld
         {
             Rigidbody body = _bodies[i];
             RigidBody handle = body.Handle!;
-            bool awake = handle.IsActive;
+
+            // One read of the body's packed state instead of a property call per field.
+            ref RigidBodyData data = ref handle.Data;
+            bool awake = data.IsActive;
             if (body.StopAfterStep)
             {
                 body.StopAfterStep = false;
                 handle.Velocity = JVector.Zero;
                 handle.AngularVelocity = JVector.Zero;
             }
-            else if (awake && body.MaxAngularVelocity < float.PositiveInfinity)
+            else if (awake)
             {
-                JVector w = handle.AngularVelocity;
                 float max = body.MaxAngularVelocity;
-                if (w.LengthSquared() > max * max)
+                if (data.AngularVelocity.LengthSquared() > max * max)
                 {
-                    handle.AngularVelocity = body.ClampAngular(w.ToNumerics()).ToJitter();
+                    handle.AngularVelocity = body.ClampAngular(data.AngularVelocity.ToNumerics()).ToJitter();
                 }
             }
 
@@ -235,7 +239,7 @@ public sealed partial class PhysicsWorld
             }
             else if (write)
             {
-                WriteTransform(body, handle);
+                WriteTransform(body, ref data);
             }
 
             body.IsFresh = false;
@@ -248,16 +252,23 @@ public sealed partial class PhysicsWorld
             Rigidbody body = _nested[i];
             if (body.WriteNested)
             {
-                WriteTransform(body, body.Handle!);
+                WriteTransform(body, ref body.Handle!.Data);
             }
         }
     }
 
-    private static void WriteTransform(Rigidbody body, RigidBody handle)
+    private static void WriteTransform(Rigidbody body, ref RigidBodyData data)
     {
-        Quaternion r = handle.Orientation.ToNumerics();
-        Vector3 pivot = handle.Position.ToNumerics() - Vector3.Transform(body.LocalCenter, r);
-        body.Transform.SetPositionAndRotation(pivot, r);
-        body.SyncedVersion = body.Transform.Version;
+        Quaternion r = data.Orientation.ToNumerics();
+        Vector3 center = body.LocalCenter;
+        Vector3 pivot = data.Position.ToNumerics();
+        if (center != Vector3.Zero)
+        {
+            pivot -= Vector3.Transform(center, r);
+        }
+
+        Transform t = body.Xf;
+        t.SetPositionAndRotation(pivot, r);
+        body.SyncedVersion = t.Version;
     }
 }

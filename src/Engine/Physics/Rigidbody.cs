@@ -233,6 +233,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? World { get; set; }
 
+    /// <summary>The object's transform, held directly for the per-step scans.</summary>
+    internal Transform Xf { get; set; } = null!;
+
     internal RigidBody? Handle { get; set; }
 
     internal BodyLink? Link { get; set; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Sound;
@@ -17,7 +16,7 @@ public sealed class Bullet : BulletBase
     /// <summary>Units of the parent's local space per second.</summary>
     public const float speed = 60f;
 
-    private AudioSource? fireSound;
+    private OrvoAudioSource? fireSound;
     private bool isUsed;
 
     /// <summary>Whether the bullet has hit something and no longer damages.</summary>
@@ -26,7 +25,7 @@ public sealed class Bullet : BulletBase
     /// <summary>Plays the shot sound on the bullet's own object; returns the bullet.</summary>
     public Bullet init()
     {
-        fireSound = GetComponent<AudioSource>();
+        fireSound = GetComponent<OrvoAudioSource>();
         GameSounds.shot(fireSound);
         return this;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Effects;
 using Roadfire.Engine.Json;
@@ -23,7 +22,7 @@ public sealed class EnemyVehicle : Component
 {
     public const string EnemyTag = "Enemy";
 
-    public AudioSource? explosionSound;
+    public OrvoAudioSource? explosionSound;
     public float speed = 10f;
     public float steer;
     public float centerOfMassY;

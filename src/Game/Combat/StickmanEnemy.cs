@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Effects;
 using Roadfire.Engine.Physics;
@@ -21,7 +20,7 @@ public sealed class StickmanEnemy : ShotableBase
     /// <summary>The animator trigger that puts a driver in its seat.</summary>
     public const string DriveTrigger = "Drive";
 
-    public AudioSource? headShotSound;
+    public OrvoAudioSource? headShotSound;
     public EnemyVehicle owner = null!;
     public StickmanType type = StickmanType.RIFLE;
     public Animator? animator;

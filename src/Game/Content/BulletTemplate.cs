@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
@@ -30,9 +29,7 @@ internal static class BulletTemplate
         trigger.Center = new Vector3(0f, 0f, -0.4f);
 
         Shapes.Glowing("Tracer", root.Transform, PrimitiveMesh.Box, new Vector3(0f, 0f, -0.35f), new Vector3(0.07f, 0.07f, 0.9f), Palette.Tracer, Palette.TracerGlow);
-        AudioSource sound = root.AddComponent<AudioSource>();
-        sound.Clip = GameSounds.clip(SoundBank.Gunshot);
-        sound.Volume = 0.5f;
+        GameSounds.addSource(root, SoundBank.Gunshot, _volume: 0.5f);
         return root;
     }
 }

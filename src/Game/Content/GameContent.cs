@@ -17,7 +17,6 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(store);
         store.AddEmbedded(typeof(GameContent).Assembly);
-        GameSounds.clipSource = SoundBank.Get;
         EffectTemplates.Register(store);
         BulletTemplate.Register(store);
         VehicleTemplates.Register(store);

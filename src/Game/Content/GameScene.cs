@@ -7,6 +7,7 @@ using Roadfire.Engine.Rendering.CameraRig;
 using Roadfire.Game.Combat;
 using Roadfire.Game.Game;
 using Roadfire.Game.Sound;
+using Roadfire.Game.Ui.Popups;
 
 namespace Roadfire.Game.Content;
 
@@ -82,8 +83,8 @@ public static class GameScene
         spawner.carPartExplosionTemplate = store.LoadTemplate(EffectTemplates.PartExplosionPath);
         spawner.groundHitTemplate = store.LoadTemplate(EffectTemplates.HitSparksPath);
 
-        AudioSource shared = new GameObject("Sounds").AddComponent<AudioSource>();
-        GameSounds.shared = shared;
+        GameMusic.ensure();
+        new GameObject("SettingsShortcut").AddComponent<SettingsShortcut>();
     }
 
     private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset)

@@ -3,6 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
 using Roadfire.Game.Combat;
 using Roadfire.Game.Game;
+using Roadfire.Game.Sound;
 
 namespace Roadfire.Game.Content;
 
@@ -35,6 +36,7 @@ internal static class HudBuilder
 
         RectTransform top = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1040f, 130f), new Vector2(0.5f, 1f));
         Button settings = SettingsButton(top.Transform);
+        settings.OnClick.AddListener(GameSounds.click);
         settings.OnClick.AddListener(ui.onSettingsClick);
         ui.levelText = UiKit.Text(UiKit.Rect("LevelText", top.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 110f)), "LEVEL 1", 76f);
         ui.coinText = Coins(top.Transform);
@@ -150,6 +152,7 @@ internal static class HudBuilder
         background.OutlineColor = new Color(0f, 0f, 0f, 0.4f);
         background.OutlineWidth = 6f;
         Button end = endRect.GameObject.AddComponent<Button>();
+        end.OnClick.AddListener(GameSounds.click);
         end.TargetGraphic = background;
         UiKit.Text(UiKit.Stretch("EndText", endRect.Transform), "NEXT", 72f);
         banner.GameObject.SetActive(false);

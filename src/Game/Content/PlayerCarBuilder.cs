@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Effects;
 using Roadfire.Engine.Physics;
@@ -71,11 +70,8 @@ internal static class PlayerCarBuilder
         player.fireEffect = flashSystem;
         player.weaponTransform = gun.Transform;
 
-        AudioSource engine = root.AddComponent<AudioSource>();
-        engine.Clip = GameSounds.clip(SoundBank.EngineLoop);
-        engine.Loop = true;
-        engine.Volume = 0.35f;
-        root.AddComponent<EngineHum>();
+        GameSounds.addSource(root, SoundBank.EngineLoop, _loop: true, _volume: 0.35f);
+        root.AddComponent<EngineHum>().speedFactor = 0.6f;
         return player;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Effects;
 using Roadfire.Engine.Physics;
@@ -46,9 +45,7 @@ internal static class StickmanBuilder
         rider.meshRenderer = torso;
         rider.animator = Animate(root.AddComponent<Animator>(), f, driver, look);
         rider.headShotObject = HeadShotMarker(root.Transform, driver ? 1.9f : 2.5f);
-        AudioSource sound = root.AddComponent<AudioSource>();
-        sound.Clip = GameSounds.clip(SoundBank.HitRider);
-        rider.headShotSound = sound;
+        rider.headShotSound = GameSounds.addSource(root, SoundBank.HitRider, _volume: 0.9f);
         root.AddComponent<RiderRagdoll>();
         return rider;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
@@ -42,9 +41,7 @@ internal sealed class VehicleKit
         Vehicle.materialColor1 = _color1;
         Vehicle.materialColor2 = _color2;
         Vehicle.wheelSmokeTemplate = wheelSmoke;
-        AudioSource explosion = Root.AddComponent<AudioSource>();
-        explosion.Clip = GameSounds.clip(SoundBank.ExplosionBig);
-        Vehicle.explosionSound = explosion;
+        Vehicle.explosionSound = GameSounds.addSource(Root, SoundBank.ExplosionBig, _volume: 0.9f, _spatialBlend: 0.5f);
         BoxCollider coreCollider = Root.AddComponent<BoxCollider>();
         coreCollider.Size = core;
         coreCollider.Center = new Vector3(0f, 0.1f + (core.Y / 2f), 0f);

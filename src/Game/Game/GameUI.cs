@@ -4,6 +4,8 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Json;
 using Roadfire.Engine.Tweening;
 using Roadfire.Engine.Ui;
+using Roadfire.Game.Sound;
+using Roadfire.Game.Ui.Popups;
 
 namespace Roadfire.Game.Game;
 
@@ -31,9 +33,6 @@ public sealed class GameUI : Component
 
     /// <summary>The end button's label ("NEXT" after a win, "RETRY" after a loss); optional.</summary>
     public Label? endButtonText;
-
-    /// <summary>Opens the settings popup; set by whoever provides it. Without one the button does nothing.</summary>
-    public static Action? settingsOpener { get; set; }
 
     /// <summary>Markers lit so far.</summary>
     public int litWaves => currentWaveIndex;
@@ -106,8 +105,10 @@ public sealed class GameUI : Component
             endButtonText.Text = _state ? "NEXT" : "RETRY";
         }
 
+        GameSounds.oneShot(_state ? SoundBank.Win : SoundBank.Lose, 0.9f);
         GameEvents.bannerShown(resultText.Text, resultText.Color);
     }
 
-    public void onSettingsClick() => settingsOpener?.Invoke();
+    /// <summary>The settings button: opens the settings popup (which freezes the game while it is open).</summary>
+    public void onSettingsClick() => SettingsPopup.show();
 }

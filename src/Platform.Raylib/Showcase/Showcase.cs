@@ -60,6 +60,10 @@ public static class Showcase
         }
 
         AddEnemies(palette, random, options);
+        if (options.Hud)
+        {
+            ShowcaseHud.Build(options.Animate);
+        }
     }
 
     private static void SetUpLook(RenderSettings s)

@@ -15,6 +15,8 @@ namespace Orvo.Core;
 /// <remarks>Place it on the SDK core's object (or a child) and set <see cref="FilePath"/> before the core wakes.</remarks>
 public sealed class JsonLinesAnalyticsManager : Component, IAnalyticsManager
 {
+    // No byte-order mark: every line must parse as JSON on its own.
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private bool _initialized;
@@ -67,7 +69,7 @@ public sealed class JsonLinesAnalyticsManager : Component, IAnalyticsManager
         string line = ToJsonLine(evnt, Clock.GetLocalNow());
         try
         {
-            File.AppendAllText(FilePath, line, Encoding.UTF8);
+            File.AppendAllText(FilePath, line, s_utf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

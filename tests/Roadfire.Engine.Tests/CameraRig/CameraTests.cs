@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
+using PhysicsApi = Roadfire.Engine.Physics.Physics;
 
 namespace Roadfire.Engine.Tests.CameraRig;
 
@@ -113,7 +114,7 @@ public sealed class CameraTests
         target.AddComponent<BoxCollider>();
 
         Vector3 screen = camera.WorldToScreenPoint(target.Transform.Position);
-        Assert.True(Roadfire.Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit));
+        Assert.True(PhysicsApi.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit));
 
         Assert.Same(target, hit.Collider.GameObject);
     }

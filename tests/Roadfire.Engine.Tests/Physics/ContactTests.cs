@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using static Roadfire.Engine.Tests.Physics.PhysicsScenes;
+using PhysicsApi = Roadfire.Engine.Physics.Physics;
 
 namespace Roadfire.Engine.Tests.Physics;
 
@@ -26,6 +27,11 @@ public sealed class ContactTests
             // later without a second report. The child's and the body's objects both hear it.
             "compound-child",
             ["Car collision Ground body=none", "Ground collision Wheel body=Car", "Wheel collision Ground body=none"]
+        },
+        {
+            // A trigger riding inside a body (a bullet under the gun) meets a part of another body.
+            "trigger-child-of-body",
+            ["Bullet trigger Part body=Enemy", "Car trigger Part body=Enemy", "Enemy trigger Bullet body=Car", "Part trigger Bullet body=Car"]
         },
         {
             // A body below another body is its own body: the pair is (Car, Loose), reported to each.
@@ -93,13 +99,13 @@ public sealed class ContactTests
         Rigidbody box = Body("Box", new Vector3(0f, 2f, 0f));
         box.GameObject.Layer = 8;
         box.GameObject.AddComponent<ContactLog>().Entries = log;
-        Roadfire.Engine.Physics.Physics.IgnoreLayerCollision(8, 9);
+        PhysicsApi.IgnoreLayerCollision(8, 9);
 
         engine.Frames(60);
 
         Assert.Empty(log);
         Assert.True(box.Position.Y < -1f, $"{box.Position}");
-        Assert.True(Roadfire.Engine.Physics.Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.True(PhysicsApi.GetIgnoreLayerCollision(9, 8));
     }
 
     [Fact]
@@ -111,7 +117,7 @@ public sealed class ContactTests
         engine.Frames(30);
         Assert.InRange(box.Position.Y, 0.4f, 0.6f);
 
-        Roadfire.Engine.Physics.Physics.IgnoreLayerCollision(0, 5);
+        PhysicsApi.IgnoreLayerCollision(0, 5);
         box.GameObject.Layer = 5;
         engine.Frames(60);
 
@@ -181,6 +187,24 @@ public sealed class ContactTests
                     break;
                 }
 
+            case "trigger-child-of-body":
+                {
+                    Rigidbody car = Body("Car", new Vector3(0f, 1f, 0f), gravity: false);
+                    GameObject bullet = Child(car.GameObject, "Bullet", new Vector3(0f, 0f, 1f));
+                    SphereCollider shot = bullet.AddComponent<SphereCollider>();
+                    shot.Radius = 0.1f;
+                    shot.IsTrigger = true;
+                    bullet.AddComponent<Flier>();
+                    Rigidbody enemy = Body("Enemy", new Vector3(3f, 1f, 10f), gravity: false, size: new Vector3(0.2f));
+                    GameObject part = Child(enemy.GameObject, "Part", new Vector3(-3f, 0f, -1f));
+                    part.AddComponent<BoxCollider>();
+                    Log(car.GameObject, log);
+                    Log(bullet, log);
+                    Log(enemy.GameObject, log);
+                    Log(part, log);
+                    break;
+                }
+
             case "nested-body":
                 {
                     Log(Ground(), log);
@@ -199,6 +223,12 @@ public sealed class ContactTests
     }
 
     private static void Log(GameObject target, List<string> log) => target.AddComponent<ContactLog>().Entries = log;
+
+    /// <summary>Moves its object 20 m/s along its parent's z, in local space.</summary>
+    private sealed class Flier : Component
+    {
+        protected override void FixedUpdate() => Transform.LocalPosition += new Vector3(0f, 0f, 20f * Roadfire.Engine.Timing.Time.DeltaTime);
+    }
 
     private sealed class Thrower : Component
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 using static Roadfire.Engine.Tests.Physics.PhysicsScenes;
+using PhysicsApi = Roadfire.Engine.Physics.Physics;
 
 namespace Roadfire.Engine.Tests.Physics;
 
@@ -30,6 +31,7 @@ public sealed class RigidbodyTests
         if (detachFirst)
         {
             door.Transform.SetParent(null);
+            Assert.Null(doorCollider.AttachedRigidbody);
         }
 
         Rigidbody part = door.AddComponent<Rigidbody>();
@@ -153,7 +155,7 @@ public sealed class RigidbodyTests
 
         float yaw = Rotation3.WrapSigned(Rotation3.ToEuler(car.Rotation).Y);
         Assert.Equal(30f, yaw, 1f);
-        Assert.True(car.Position.Z > 15f, $"{car.Position}");
+        Assert.InRange(car.Position.Z, 19f, 20.1f);
         Assert.InRange(car.Position.Y, 0.4f, 0.6f);
     }
 
@@ -209,7 +211,7 @@ public sealed class RigidbodyTests
         engine.Steps(10);
 
         body.Transform.Position = new Vector3(0f, 10f, 0f);
-        Assert.True(Roadfire.Engine.Physics.Physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Same(body.GameObject, hit.Collider.GameObject);
         engine.Steps(1);
 
@@ -221,7 +223,7 @@ public sealed class RigidbodyTests
     public void Disabling_or_destroying_removes_bodies_and_their_colliders_fall_back()
     {
         using var engine = new TestEngine();
-        PhysicsWorld world = Roadfire.Engine.Physics.Physics.World;
+        PhysicsWorld world = PhysicsApi.World;
         Rigidbody car = Body("Car", Vector3.Zero, gravity: false);
         GameObject part = Child(car.GameObject, "Part", new Vector3(3f, 0f, 0f));
         BoxCollider partCollider = part.AddComponent<BoxCollider>();
@@ -243,8 +245,31 @@ public sealed class RigidbodyTests
         part.SetActive(false);
         engine.Steps(1);
         Assert.Equal(1, world.ColliderCount);
-        Assert.False(Roadfire.Engine.Physics.Physics.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, out _));
-        Assert.True(Roadfire.Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+        Assert.False(PhysicsApi.Raycast(new Vector3(3f, 10f, 0f), -Vector3.UnitY, out _));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void A_scene_reload_leaves_no_bodies_or_contacts_behind()
+    {
+        using var engine = new TestEngine();
+        engine.Context.RegisterScene("Level", static _ =>
+        {
+            Ground();
+            Body("Box", new Vector3(0f, 0.5f, 0f));
+        });
+        engine.Context.LoadSceneNow("Level");
+        engine.Steps(30);
+        PhysicsWorld world = PhysicsApi.World;
+        Assert.True(world.DebugInfo.ContactCount > 0);
+
+        engine.Context.LoadSceneNow("Level");
+
+        Assert.Equal(1, world.BodyCount);
+        Assert.Equal(2, world.ColliderCount);
+        Assert.Equal(0, world.DebugInfo.ContactCount);
+        engine.Steps(30);
+        Assert.InRange(GameObject.Find("Box")!.Transform.Position.Y, 0.4f, 0.6f);
     }
 
     [Fact]
@@ -258,7 +283,7 @@ public sealed class RigidbodyTests
 
         gun.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
 
-        Assert.True(Roadfire.Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 6f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 10f, 6f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Same(gun, hit.Collider.GameObject);
         Assert.Equal(9.75f, hit.Distance, 3);
     }

@@ -18,7 +18,7 @@ public sealed class BulletTests
 
     private static TestEngine Engine()
     {
-        var engine = new TestEngine();
+        var engine = new TestEngine(failOnErrors: true);
         GameContent.Register(engine.Context.Resources);
         ParticleSpawner spawner = new GameObject("Spawner").AddComponent<ParticleSpawner>();
         spawner.groundHitTemplate = engine.Context.Resources.LoadTemplate("Effects/HitSparks");

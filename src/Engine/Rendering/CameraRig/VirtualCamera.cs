@@ -13,6 +13,7 @@ namespace Roadfire.Engine.Rendering.CameraRig;
 public sealed class VirtualCamera : Component
 {
     private float _fieldOfView = 60f;
+    private float _lookAtDamping;
 
     /// <summary>Higher wins among enabled virtual cameras.</summary>
     public int Priority { get; set; } = 10;
@@ -24,7 +25,15 @@ public sealed class VirtualCamera : Component
     public Transform? LookAt { get; set; }
 
     /// <summary>Seconds for the rotation to close most (≈ 63 %) of the gap to the look-at direction; 0 turns at once.</summary>
-    public float LookAtDamping { get; set; }
+    public float LookAtDamping
+    {
+        get => _lookAtDamping;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _lookAtDamping = value;
+        }
+    }
 
     /// <summary>Vertical field of view in degrees given to the main camera while this camera is shown.</summary>
     public float FieldOfView
