@@ -161,6 +161,13 @@ internal sealed class AppSession
         {
             StartBot();
         }
+
+        if (_options.SettingsAt is { } at)
+        {
+            var opener = new GameObject("SettingsOpener");
+            GameObject.DontDestroyOnLoad(opener);
+            opener.AddComponent<SettingsOpener>().At = at;
+        }
     }
 
     /// <summary>The bot drives the same input model a person does; it also answers the SDK's popup.</summary>
