@@ -24,8 +24,12 @@ public sealed class AutoplayBot : IInputBackend
 {
     private const float EndButtonDelay = 1.0f;
     private const float EdgeMargin = 40f;
+    private const double PopupReadingTime = 1.0;
 
-    private readonly ScriptedInput _input = new();
+    // Names of the buttons that close or accept a popup.
+    private static readonly string[] s_answers = ["Close", "Yes", "Ok", "OK", "Continue", "Play"];
+
+    private readonly ScriptedInput _input;
     private readonly List<BotTarget> _candidates = [];
     private GameManager? _manager;
     private bool _resultCounted;
@@ -33,13 +37,21 @@ public sealed class AutoplayBot : IInputBackend
     private bool _holding;
     private bool _endPressed;
     private Collider? _current;
+    private double _popupSeenAt = -1d;
 
-    public AutoplayBot(AutoplayMode mode = AutoplayMode.Play, int levelsToPlay = int.MaxValue)
+    /// <param name="mode">Play, or stay idle (never aim or fire).</param>
+    /// <param name="levelsToPlay">Results after which the bot asks the application to quit.</param>
+    /// <param name="input">The scripted pointer the bot drives; pass one to share it (a popup answerer taps on it too).</param>
+    public AutoplayBot(AutoplayMode mode = AutoplayMode.Play, int levelsToPlay = int.MaxValue, ScriptedInput? input = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(levelsToPlay);
+        _input = input ?? new ScriptedInput();
         this.mode = mode;
         this.levelsToPlay = levelsToPlay;
     }
+
+    /// <summary>The scripted pointer the bot drives.</summary>
+    public ScriptedInput input => _input;
 
     /// <summary>Play or stay idle.</summary>
     public AutoplayMode mode { get; }
@@ -85,9 +97,11 @@ public sealed class AutoplayBot : IInputBackend
         if (Time.TimeScale == 0f)
         {
             LetGo();
-            AnswerPopup(manager);
+            AnswerPopup();
             return;
         }
+
+        _popupSeenAt = -1d;
 
         GameUI ui = manager.gameUI;
         if (ui.resultText.Transform.Parent is { GameObject.ActiveInHierarchy: true })
@@ -129,15 +143,30 @@ public sealed class AutoplayBot : IInputBackend
         }
     }
 
-    /// <summary>A popup froze the game: press its first interactable button outside the HUD.</summary>
-    private void AnswerPopup(GameManager manager)
+    /// <summary>
+    /// A popup froze the game (time scale 0): once it has had a moment on screen, press the button that closes or
+    /// accepts it. Switches inside it are never touched.
+    /// </summary>
+    private void AnswerPopup()
     {
-        Transform hud = manager.gameUI.Transform;
+        double now = EngineContext.Current.Time.UnscaledElapsedPrecise;
+        if (_popupSeenAt < 0d)
+        {
+            _popupSeenAt = now;
+            return;
+        }
+
+        if (now - _popupSeenAt < PopupReadingTime)
+        {
+            return;
+        }
+
         foreach (Button button in GameObject.FindObjectsOfType<Button>())
         {
-            if (button.IsActiveAndEnabled && button.Interactable && !button.Transform.IsChildOf(hud))
+            if (button.IsActiveAndEnabled && button.Interactable && Array.IndexOf(s_answers, button.Name) >= 0)
             {
                 _input.Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+                _popupSeenAt = -1d;
                 return;
             }
         }

@@ -183,8 +183,6 @@ public sealed class EnemyVehicle : Component
     /// <summary>How far ahead of the player's car (world z) an enemy may get before it comes round again from behind.</summary>
     public const float escapeDistance = 24f;
 
-    internal static bool s_noMotion = Environment.GetEnvironmentVariable("NOMOTION") == "1";
-
     /// <summary>Times this vehicle overtook the car out of reach and came round again.</summary>
     public int reentries { get; private set; }
 
@@ -204,9 +202,9 @@ public sealed class EnemyVehicle : Component
         float step = Time.DeltaTime;
         speedTarget = player.isDead ? _baseSpeed : speedTarget + (step * _acc);
 
-        if (!s_noMotion) bodyTransform.LocalRotation = Rotation3.FromEuler(0f, 0f, Math.Clamp(steer * 0.3f, -7f, 7f));
+        bodyTransform.LocalRotation = Rotation3.FromEuler(0f, 0f, Math.Clamp(steer * 0.3f, -7f, 7f));
         Vector3 body = bodyTransform.LocalPosition + new Vector3(0f, motorDance * step, 0f);
-        if (!s_noMotion) bodyTransform.LocalPosition = body;
+        bodyTransform.LocalPosition = body;
         if (MathF.Abs(body.Y) > 0.01f)
         {
             motorDance = -motorDance;
@@ -221,7 +219,7 @@ public sealed class EnemyVehicle : Component
             Transform wheel = wheels[i];
             if (wheel.IsChildOf(Transform))
             {
-                if (!s_noMotion) wheel.Rotate(spin, 0f, 0f);
+                wheel.Rotate(spin, 0f, 0f);
             }
         }
 

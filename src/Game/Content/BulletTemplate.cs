@@ -28,7 +28,7 @@ internal static class BulletTemplate
         trigger.Size = new Vector3(0.3f, 0.3f, 1.3f);
         trigger.Center = new Vector3(0f, 0f, -0.4f);
 
-        Shapes.Glowing("Tracer", root.Transform, PrimitiveMesh.Box, new Vector3(0f, 0f, -0.35f), new Vector3(0.07f, 0.07f, 0.9f), Palette.Tracer, Palette.TracerGlow);
+        Shapes.Glowing("Tracer", root.Transform, PrimitiveMesh.Box, new Vector3(0f, 0f, -0.5f), new Vector3(0.13f, 0.13f, 1.5f), Palette.Tracer, Palette.TracerGlow);
         GameSounds.addSource(root, SoundBank.Gunshot, _volume: 0.5f);
         return root;
     }

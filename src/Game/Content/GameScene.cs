@@ -27,10 +27,9 @@ public static class GameScene
         context.RegisterScene(Name, Build);
     }
 
-    /// <summary>Builds the scene's objects; the content must be registered (<see cref="GameContent.Register"/>).</summary>
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene's objects into the scene being loaded; the content must be registered (<see cref="GameContent.Register"/>).</summary>
+    public static void Build(Scene _scene)
     {
-        _ = scene;
         ResourceStore store = Resources.Store;
         Lighting();
         Layers();
@@ -56,13 +55,11 @@ public static class GameScene
         // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
         // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
         Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -16f)).Transform;
-        VirtualCamera play = VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12.5f));
-        play.LookAt = chase;
+        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12.5f)).LookAt = chase;
         VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
         VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(0f, 3f, -8f));
         dead.LookAtDamping = 0.6f;
         dead.GameObject.SetActive(false);
-        _ = play;
 
         Hud hud = HudBuilder.Build();
         player.controller = hud.Aim;

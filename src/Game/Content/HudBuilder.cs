@@ -91,8 +91,23 @@ internal static class HudBuilder
         Image background = UiKit.Image(rect, Palette.ButtonDark, ImageShape.Ellipse, raycast: true);
         Button button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        UiKit.Text(UiKit.Stretch("Icon", rect.Transform), "\u2699", 70f, bold: false);
+        Gear(rect.Transform);
         return button;
+    }
+
+    /// <summary>A gear drawn from shapes: four bars make eight teeth round a ring with a hole.</summary>
+    private static void Gear(Transform button)
+    {
+        RectTransform gear = UiKit.Rect("Gear", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        for (int i = 0; i < 4; i++)
+        {
+            RectTransform tooth = UiKit.Rect("Tooth", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 64f));
+            tooth.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 45f);
+            UiKit.Image(tooth, Palette.HudWhite, cornerRadius: 3f);
+        }
+
+        UiKit.Image(UiKit.Rect("Ring", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f)), Palette.HudWhite, ImageShape.Ellipse);
+        UiKit.Image(UiKit.Rect("Hole", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20f, 20f)), Palette.ButtonDark, ImageShape.Ellipse);
     }
 
     private static Label Coins(Transform top)
@@ -134,7 +149,6 @@ internal static class HudBuilder
         RectTransform hintBox = UiKit.Rect("Hint", panel.Transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(860f, 200f));
         UiKit.Image(hintBox, new Color(0f, 0f, 0f, 0.35f), cornerRadius: 40f);
         start.hintText = UiKit.Text(UiKit.Stretch("HintText", hintBox.Transform, 10f), "SWIPE TO AIM\nHOLD TO FIRE", 64f);
-        UiKit.Text(UiKit.Rect("Arrows", panel.Transform, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600f, 100f)), "\u25C0   \u25B6", 70f);
         return panel.GameObject;
     }
 

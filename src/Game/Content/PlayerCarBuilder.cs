@@ -53,8 +53,7 @@ internal static class PlayerCarBuilder
         player.wheels.Add(Wheel("WheelRL", t, new Vector3(-0.98f, 0.45f, -1.35f)));
         player.wheels.Add(Wheel("WheelRR", t, new Vector3(0.98f, 0.45f, -1.35f)));
 
-        GameObject turret = Piece("Turret", t, new Vector3(0f, 1.78f, -0.35f), new Vector3(0.9f, 0.28f, 0.9f), Palette.Gunmetal, PrimitiveMesh.Cylinder);
-        _ = turret;
+        Piece("Turret", t, new Vector3(0f, 1.78f, -0.35f), new Vector3(0.9f, 0.28f, 0.9f), Palette.Gunmetal, PrimitiveMesh.Cylinder);
 
         // The gun pivots above the turret; its first child's first child is the muzzle the bullets fly from.
         GameObject gun = Shapes.Empty("Gun", t, new Vector3(0f, 2.05f, -0.35f));

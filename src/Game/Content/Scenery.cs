@@ -23,12 +23,15 @@ public sealed class Scenery : Component
     /// <summary>Adds the mesas and hills under this object.</summary>
     public void build()
     {
-        Mesa(new Vector3(-95f, 0f, 120f), new Vector3(34f, 16f, 22f));
-        Mesa(new Vector3(-70f, 0f, 60f), new Vector3(18f, 10f, 16f));
-        Mesa(new Vector3(88f, 0f, 95f), new Vector3(28f, 20f, 26f));
-        Mesa(new Vector3(110f, 0f, 150f), new Vector3(40f, 14f, 30f));
-        Hill(new Vector3(-60f, -4f, 140f), new Vector3(50f, 18f, 40f));
-        Hill(new Vector3(65f, -5f, 40f), new Vector3(40f, 14f, 30f));
+        // Far enough that the fog turns them into pale silhouettes; behind the car too, which the play camera looks at.
+        Mesa(new Vector3(-105f, 0f, -120f), new Vector3(34f, 12f, 22f));
+        Mesa(new Vector3(-85f, 0f, -150f), new Vector3(22f, 9f, 18f));
+        Mesa(new Vector3(95f, 0f, -135f), new Vector3(30f, 14f, 26f));
+        Mesa(new Vector3(-120f, 0f, 120f), new Vector3(36f, 12f, 28f));
+        Mesa(new Vector3(115f, 0f, 140f), new Vector3(40f, 11f, 30f));
+        Hill(new Vector3(-70f, -5f, -110f), new Vector3(50f, 16f, 40f));
+        Hill(new Vector3(75f, -6f, -100f), new Vector3(44f, 14f, 34f));
+        Hill(new Vector3(70f, -6f, 110f), new Vector3(44f, 14f, 34f));
     }
 
     private void Mesa(Vector3 position, Vector3 size)

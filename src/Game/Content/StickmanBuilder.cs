@@ -135,6 +135,7 @@ internal static class StickmanBuilder
         Shapes.Solid("Jaw", marker.Transform, PrimitiveMesh.Box, new Vector3(0f, -0.45f, -0.1f), new Vector3(0.55f, 0.3f, 0.6f), Palette.Skull);
         Shapes.Solid("EyeL", marker.Transform, PrimitiveMesh.Sphere, new Vector3(-0.2f, 0.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.2f), Palette.HazardDark);
         Shapes.Solid("EyeR", marker.Transform, PrimitiveMesh.Sphere, new Vector3(0.2f, 0.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.2f), Palette.HazardDark);
+        marker.SetActive(false);
         return marker;
     }
 }

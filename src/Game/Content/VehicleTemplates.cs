@@ -92,7 +92,7 @@ internal static class VehicleTemplates
         kit.Lamp("TailL", new Vector3(-0.78f, 1.2f, -2.36f), new Vector3(0.12f, 0.3f, 0.04f), Palette.TailLight);
         kit.Lamp("TailR", new Vector3(0.78f, 1.2f, -2.36f), new Vector3(0.12f, 0.3f, 0.04f), Palette.TailLight);
 
-        kit.Driver(new Vector3(-0.42f, 1.15f, 0.6f));
+        kit.Driver(new Vector3(-0.42f, 1.0f, 0.6f));
         kit.Rifleman(new Vector3(-0.4f, 1.04f, -0.95f), 160f);
         kit.Rifleman(new Vector3(0.42f, 1.04f, -1.75f), 205f);
         return kit.Finish();
@@ -133,7 +133,7 @@ internal static class VehicleTemplates
         kit.Lamp("TailL", new Vector3(-1.0f, 1.0f, -3.08f), new Vector3(0.2f, 0.15f, 0.04f), Palette.TailLight);
         kit.Lamp("TailR", new Vector3(1.0f, 1.0f, -3.08f), new Vector3(0.2f, 0.15f, 0.04f), Palette.TailLight);
 
-        kit.Driver(new Vector3(-0.5f, 1.75f, 2.15f));
+        kit.Driver(new Vector3(-0.5f, 1.55f, 2.15f));
         kit.Rifleman(new Vector3(0.35f, 2.93f, -1.7f), 190f);
         return kit.Finish();
     }
