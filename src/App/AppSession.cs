@@ -1,8 +1,8 @@
 using Orvo.Attribution;
 using Orvo.Core;
+using Roadfire.App.Autoplay;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
-using Roadfire.App.Autoplay;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
 using Roadfire.Game.Bot;
