@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Effects;
 
@@ -15,16 +16,10 @@ internal struct EffectRandom
         _state = seed;
     }
 
-    public uint NextUInt()
-    {
-        ulong z = unchecked(_state += 0x9E3779B97F4A7C15UL);
-        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
-        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
-        return (uint)((z ^ (z >> 31)) >> 32);
-    }
+    public uint NextUInt() => SplitMix64.NextUInt(ref _state);
 
     /// <summary>Uniform in [0, 1).</summary>
-    public float NextFloat() => (NextUInt() >> 8) * (1f / 16777216f);
+    public float NextFloat() => SplitMix64.ToUnitFloat(NextUInt());
 
     public Vector3 OnUnitSphere()
     {

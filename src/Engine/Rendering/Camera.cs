@@ -74,15 +74,7 @@ public sealed class Camera : Component
     public float FieldOfView
     {
         get => _fieldOfView;
-        set
-        {
-            if (!(value > 0f && value < 180f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A field of view must lie between 0 and 180 degrees.");
-            }
-
-            _fieldOfView = value;
-        }
+        set => _fieldOfView = CheckFieldOfView(value);
     }
 
     /// <summary>Distance of the near clip plane, metres (positive, below <see cref="FarClipPlane"/>).</summary>
@@ -174,4 +166,10 @@ public sealed class Camera : Component
         float tanHalf = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
     }
+
+    /// <summary>Returns <paramref name="degrees"/> when it is a usable vertical field of view (strictly between 0 and 180); throws otherwise.</summary>
+    internal static float CheckFieldOfView(float degrees) =>
+        degrees > 0f && degrees < 180f
+            ? degrees
+            : throw new ArgumentOutOfRangeException("value", degrees, "A field of view must lie between 0 and 180 degrees.");
 }

@@ -1,3 +1,5 @@
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -15,16 +17,10 @@ public sealed class SynthRandom
     }
 
     /// <summary>Next 32 random bits.</summary>
-    public uint NextUInt()
-    {
-        ulong z = unchecked(_state += 0x9E3779B97F4A7C15UL);
-        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
-        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
-        return (uint)((z ^ (z >> 31)) >> 32);
-    }
+    public uint NextUInt() => SplitMix64.NextUInt(ref _state);
 
     /// <summary>Uniform in [0, 1).</summary>
-    public float NextFloat() => (NextUInt() >> 8) * (1f / 16777216f);
+    public float NextFloat() => SplitMix64.ToUnitFloat(NextUInt());
 
     /// <summary>Uniform in [-1, 1).</summary>
     public float NextSigned() => (NextFloat() * 2f) - 1f;

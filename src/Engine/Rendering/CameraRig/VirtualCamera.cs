@@ -39,15 +39,7 @@ public sealed class VirtualCamera : Component
     public float FieldOfView
     {
         get => _fieldOfView;
-        set
-        {
-            if (!(value > 0f && value < 180f))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A field of view must lie between 0 and 180 degrees.");
-            }
-
-            _fieldOfView = value;
-        }
+        set => _fieldOfView = Camera.CheckFieldOfView(value);
     }
 
     /// <summary>Becoming the shown camera cuts to it instead of blending.</summary>
