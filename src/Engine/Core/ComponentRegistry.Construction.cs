@@ -81,15 +81,6 @@ internal sealed partial class ComponentRegistry
         return root;
     }
 
-    private static void AssignScene(GameObject gameObject, Scene scene)
-    {
-        gameObject.Scene = scene;
-        for (int i = 0; i < gameObject.Transform.ChildCount; i++)
-        {
-            AssignScene(gameObject.Transform.GetChild(i).GameObject, scene);
-        }
-    }
-
     internal void OnParentChanged(GameObject gameObject, Transform? oldParent)
     {
         if (gameObject.IsDormant)
@@ -107,11 +98,11 @@ internal sealed partial class ComponentRegistry
         {
             Scene scene = oldParent?.GameObject.Scene ?? _context.Scenes.ActiveScene;
             scene.AddRoot(gameObject);
-            AssignScene(gameObject, scene);
+            gameObject.SetSceneOfSubtree(scene);
         }
         else if (!parent.GameObject.IsDormant && parent.GameObject.Scene is { } scene)
         {
-            AssignScene(gameObject, scene);
+            gameObject.SetSceneOfSubtree(scene);
         }
 
         RefreshActivation(gameObject);

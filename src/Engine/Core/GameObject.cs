@@ -174,6 +174,16 @@ public sealed class GameObject
 
     public override string ToString() => Path;
 
+    /// <summary>Records <paramref name="scene"/> as the scene of this object and of every descendant.</summary>
+    internal void SetSceneOfSubtree(Scene scene)
+    {
+        Scene = scene;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.SetSceneOfSubtree(scene);
+        }
+    }
+
     /// <summary>Finds an active object by name (or slash-separated path) in all loaded scenes.</summary>
     public static GameObject? Find(string name) => EngineContext.Current.Scenes.Find(name);
 

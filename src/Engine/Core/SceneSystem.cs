@@ -113,16 +113,7 @@ internal sealed class SceneSystem
 
         root.Scene?.RemoveRoot(root);
         _persistent.AddRoot(root);
-        SetScene(root, _persistent);
-    }
-
-    private static void SetScene(GameObject gameObject, Scene scene)
-    {
-        gameObject.Scene = scene;
-        for (int i = 0; i < gameObject.Transform.ChildCount; i++)
-        {
-            SetScene(gameObject.Transform.GetChild(i).GameObject, scene);
-        }
+        root.SetSceneOfSubtree(_persistent);
     }
 
     public GameObject? Find(string nameOrPath)
