@@ -52,28 +52,36 @@ internal sealed partial class ComponentRegistry
     private void RunActivationCallbacks(GameObject gameObject, bool active)
     {
         // Callbacks may add or remove components; walk a copy.
-        Component[] snapshot = [.. gameObject.Components];
-        foreach (Component c in snapshot)
+        Component[] snapshot = RentComponents(gameObject, out int count);
+        try
         {
-            if (gameObject.ActiveInHierarchy != active || gameObject.IsDestroyed)
+            for (int i = 0; i < count; i++)
             {
-                // A callback flipped activation again; that call has handled this object.
-                return;
-            }
+                if (gameObject.ActiveInHierarchy != active || gameObject.IsDestroyed)
+                {
+                    // A callback flipped activation again; that call has handled this object.
+                    return;
+                }
 
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
+                Component c = snapshot[i];
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (active)
-            {
-                Activate(c);
+                if (active)
+                {
+                    Activate(c);
+                }
+                else if (c.IsRegisteredEnabled)
+                {
+                    Deactivate(c);
+                }
             }
-            else if (c.IsRegisteredEnabled)
-            {
-                Deactivate(c);
-            }
+        }
+        finally
+        {
+            ReturnComponents(snapshot, count);
         }
     }
 

@@ -86,9 +86,17 @@ internal sealed partial class ComponentRegistry
             DestroyNow(gameObject.Transform.GetChild(i).GameObject);
         }
 
-        foreach (Component c in gameObject.Components.ToArray())
+        Component[] components = RentComponents(gameObject, out int count);
+        try
         {
-            DestroyComponentNow(c);
+            for (int i = 0; i < count; i++)
+            {
+                DestroyComponentNow(components[i]);
+            }
+        }
+        finally
+        {
+            ReturnComponents(components, count);
         }
 
         gameObject.IsDestroyed = true;

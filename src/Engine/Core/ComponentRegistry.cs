@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Roadfire.Engine.Core;
 
 /// <summary>
@@ -53,5 +55,26 @@ internal sealed partial class ComponentRegistry
         }
 
         Activate(component);
+    }
+
+    /// <summary>
+    /// Copies an object's components into a pooled array, for walks whose callbacks may add or remove
+    /// components; give it back with <see cref="ReturnComponents"/>. Safe to nest, and allocation-free once
+    /// the pool holds arrays of the sizes in use.
+    /// </summary>
+    private static Component[] RentComponents(GameObject gameObject, out int count)
+    {
+        List<Component> components = gameObject.Components;
+        count = components.Count;
+        Component[] copy = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
+        return copy;
+    }
+
+    private static void ReturnComponents(Component[] copy, int count)
+    {
+        // Cleared so the pool does not keep destroyed components alive.
+        Array.Clear(copy, 0, count);
+        ArrayPool<Component>.Shared.Return(copy);
     }
 }

@@ -163,4 +163,77 @@ public sealed class LifecycleTests
         Assert.NotNull(GameObject.Find("fresh"));
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
     }
+
+    private sealed class Spawner : Component
+    {
+        public GameObject? Other { get; set; }
+
+        protected override void OnEnable()
+        {
+            Recorder.Log.Add("spawner.OnEnable");
+            if (GetComponent<Recorder>() is null)
+            {
+                GameObject.AddComponent<Recorder>().Id = "late";
+            }
+        }
+
+        protected override void OnDisable()
+        {
+            Recorder.Log.Add("spawner.OnDisable");
+            Other?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void Activation_walks_a_copy_while_callbacks_add_components_and_toggle_other_objects()
+    {
+        using var engine = new TestEngine();
+        Recorder.Log.Clear();
+        var other = new GameObject("other");
+        other.AddComponent<Recorder>().Id = "other";
+        var go = new GameObject("go");
+        go.SetActive(false);
+        go.AddComponent<Spawner>().Other = other;
+        Recorder.Log.Clear();
+
+        // The component added by OnEnable wakes once, by itself, not a second time from the walk.
+        go.SetActive(true);
+        Assert.Equal(["spawner.OnEnable", ".Awake", ".OnEnable"], Recorder.Log);
+
+        // OnDisable deactivates another object inside the walk; both walks finish.
+        Recorder.Log.Clear();
+        go.SetActive(false);
+        Assert.Equal(["spawner.OnDisable", "other.OnDisable", "late.OnDisable"], Recorder.Log);
+        Assert.False(other.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Toggling_an_object_on_and_off_allocates_nothing_once_warm()
+    {
+        using var engine = new TestEngine();
+        var go = new GameObject("pooled");
+        go.AddComponent<Recorder>();
+        go.AddComponent<ChildProbe>();
+        new GameObject("child").Transform.SetParent(go.Transform);
+        go.Transform.GetChild(0).GameObject.AddComponent<Recorder>();
+        engine.Frames(2);
+        for (int i = 0; i < 10; i++)
+        {
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+
+        Recorder.Log.Clear();
+        Recorder.Log.Capacity = 1024;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            go.SetActive(false);
+            go.SetActive(true);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.Equal(400, Recorder.Log.Count);
+    }
 }
