@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Roadfire.Engine.Core;
 
 namespace Roadfire.Engine.Physics;
@@ -16,7 +15,7 @@ namespace Roadfire.Engine.Physics;
 /// new body, which starts with the old body's velocity at that point (a part breaking off), unless
 /// a velocity is set before the next step. Forces and moves act at the next physics step.
 /// </remarks>
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component
 {
     private float _mass = 1f;
     private Vector3 _explicitCenterOfMass;
@@ -231,64 +230,6 @@ public sealed class Rigidbody : Component
     /// <summary>True while the simulation has put the body to rest.</summary>
     public bool IsSleeping => Handle is { IsActive: false };
 
-    internal PhysicsWorld? World { get; set; }
-
-    /// <summary>The object's transform, held directly for the per-step scans.</summary>
-    internal Transform Xf { get; set; } = null!;
-
-    internal RigidBody? Handle { get; set; }
-
-    internal BodyLink? Link { get; set; }
-
-    internal List<Collider> Colliders { get; } = [];
-
-    /// <summary>Centre of mass in use, body-local axes: the Jitter body's origin sits here.</summary>
-    internal Vector3 LocalCenter { get; set; }
-
-    internal bool HasExplicitCenterOfMass => _hasExplicitCenterOfMass;
-
-    internal Vector3 ExplicitCenterOfMass => _explicitCenterOfMass;
-
-    internal bool MassDirty { get; set; } = true;
-
-    /// <summary>Created since the last step: may still inherit the motion of the body its colliders came from.</summary>
-    internal bool IsFresh { get; set; }
-
-    internal bool VelocitySet { get; set; }
-
-    internal bool AngularVelocitySet { get; set; }
-
-    internal int SyncedVersion { get; set; }
-
-    internal bool WasAwake { get; set; }
-
-    internal bool WriteNested { get; set; }
-
-    /// <summary>Another rigid body sits above this one in the hierarchy; its transform is written after its ancestors'.</summary>
-    internal int BodyDepth { get; set; }
-
-    internal bool IsPoseSynced => Transform.Version == SyncedVersion;
-
-    internal bool HasPendingWork { get; set; }
-
-    internal bool HasPendingPosition { get; set; }
-
-    internal Vector3 PendingPosition { get; set; }
-
-    internal bool HasPendingRotation { get; set; }
-
-    internal Quaternion PendingRotation { get; set; }
-
-    internal Vector3 PendingImpulse { get; set; }
-
-    internal Vector3 PendingAngularImpulse { get; set; }
-
-    internal Vector3 PendingVelocityChange { get; set; }
-
-    internal Vector3 PendingAngularVelocityChange { get; set; }
-
-    internal bool StopAfterStep { get; set; }
-
     /// <summary>Drops an explicitly set centre of mass; the colliders' centroid is used again.</summary>
     public void ResetCenterOfMass()
     {
@@ -296,212 +237,9 @@ public sealed class Rigidbody : Component
         MarkMassDirty();
     }
 
-    /// <summary>
-    /// Moves the body to <paramref name="position"/> (world) during the next step: a kinematic body
-    /// travels there with the matching velocity, pushing what is in the way; a dynamic one is placed there.
-    /// </summary>
-    public void MovePosition(Vector3 position)
-    {
-        ThrowIfNotFinite(position);
-        PendingPosition = position;
-        HasPendingPosition = true;
-        QueueWork();
-    }
-
-    /// <summary>Turns the body (about its object's origin) to <paramref name="rotation"/> (world) during the next step; see <see cref="MovePosition"/>.</summary>
-    public void MoveRotation(Quaternion rotation)
-    {
-        PendingRotation = Quaternion.Normalize(rotation);
-        HasPendingRotation = true;
-        QueueWork();
-    }
-
-    /// <summary>Pushes the centre of mass; see <see cref="ForceMode"/> for units.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
-    {
-        ThrowIfNotFinite(force);
-        AddLinear(force, mode);
-        QueueWork();
-    }
-
-    /// <summary>Pushes at a world point, which also turns the body.</summary>
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
-    {
-        ThrowIfNotFinite(force);
-        ThrowIfNotFinite(position);
-        AddLinear(force, mode);
-        AddAngular(Vector3.Cross(position - WorldCenterOfMass, force), mode);
-        QueueWork();
-    }
-
-    /// <summary>Turns the body about its centre of mass; world axes.</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        ThrowIfNotFinite(torque);
-        AddAngular(torque, mode);
-        QueueWork();
-    }
-
-    /// <summary>
-    /// Throws the body away from <paramref name="explosionPosition"/>. The push acts at the body's
-    /// point nearest the centre, along the line from the centre (lowered by
-    /// <paramref name="upwardsModifier"/> metres, which lifts the body) to that point; its strength
-    /// falls linearly from <paramref name="explosionForce"/> at the centre to 0 at
-    /// <paramref name="explosionRadius"/>. A radius of 0 applies the full strength at any distance.
-    /// </summary>
-    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(explosionRadius);
-        ThrowIfNotFinite(explosionPosition);
-        Vector3 point = ClosestPointTo(explosionPosition);
-        float distance = Vector3.Distance(point, explosionPosition);
-        float strength = explosionForce;
-        if (explosionRadius > 0f)
-        {
-            if (distance >= explosionRadius)
-            {
-                return;
-            }
-
-            strength *= 1f - (distance / explosionRadius);
-        }
-
-        Vector3 from = explosionPosition - (Vector3.UnitY * upwardsModifier);
-        Vector3 direction = point - from;
-        float length = direction.Length();
-        direction = length > 1e-6f ? direction / length : Vector3.UnitY;
-        AddForceAtPosition(direction * strength, point, mode);
-    }
-
-    /// <summary>Velocity of the body at a world point, m/s.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
-
-    /// <summary>Wakes a sleeping body at the next step.</summary>
-    public void WakeUp() => Handle?.SetActivationState(true);
-
-    /// <summary>Puts the body to rest at the next step; any push wakes it.</summary>
-    public void Sleep() => Handle?.SetActivationState(false);
-
     protected override void OnEnable() => PhysicsWorld.GetOrCreate(Context).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
-
-    /// <summary>Copies every setting onto a freshly created Jitter body.</summary>
-    internal void Configure(RigidBody handle)
-    {
-        handle.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        handle.AffectedByGravity = _useGravity;
-        handle.AllowedMotion = ToMotionAxes(_constraints);
-        handle.Friction = _friction;
-        handle.Restitution = _bounciness;
-        handle.Damping = (DampingFactor(_drag), DampingFactor(_angularDrag));
-        handle.Velocity = _velocity.ToJitter();
-        handle.AngularVelocity = _angularVelocity.ToJitter();
-    }
-
-    /// <summary>Keeps the motion when the Jitter body goes away, for a later re-enable.</summary>
-    internal void KeepMotion(RigidBody handle)
-    {
-        _velocity = handle.Velocity.ToNumerics();
-        _angularVelocity = handle.AngularVelocity.ToNumerics();
-    }
-
-    internal Vector3 ClampAngular(Vector3 value)
-    {
-        float max = _maxAngularVelocity;
-        float lengthSquared = value.LengthSquared();
-        return lengthSquared > max * max ? value * (max / MathF.Sqrt(lengthSquared)) : value;
-    }
-
-    internal void ClearPending()
-    {
-        HasPendingWork = false;
-        HasPendingPosition = false;
-        HasPendingRotation = false;
-        PendingImpulse = Vector3.Zero;
-        PendingAngularImpulse = Vector3.Zero;
-        PendingVelocityChange = Vector3.Zero;
-        PendingAngularVelocityChange = Vector3.Zero;
-    }
-
-    private void AddLinear(Vector3 value, ForceMode mode)
-    {
-        float step = StepSeconds;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingImpulse += value * step;
-                break;
-            case ForceMode.Acceleration:
-                PendingVelocityChange += value * step;
-                break;
-            case ForceMode.Impulse:
-                PendingImpulse += value;
-                break;
-            default:
-                PendingVelocityChange += value;
-                break;
-        }
-    }
-
-    private void AddAngular(Vector3 value, ForceMode mode)
-    {
-        float step = StepSeconds;
-        switch (mode)
-        {
-            case ForceMode.Force:
-                PendingAngularImpulse += value * step;
-                break;
-            case ForceMode.Acceleration:
-                PendingAngularVelocityChange += value * step;
-                break;
-            case ForceMode.Impulse:
-                PendingAngularImpulse += value;
-                break;
-            default:
-                PendingAngularVelocityChange += value;
-                break;
-        }
-    }
-
-    private float StepSeconds => Context.Time.FixedDeltaTime;
-
-    private void QueueWork()
-    {
-        if (World is not null && !HasPendingWork)
-        {
-            HasPendingWork = true;
-            World.QueuePending(this);
-        }
-    }
-
-    private Vector3 ClosestPointTo(Vector3 point)
-    {
-        if (Colliders.Count == 0)
-        {
-            return WorldCenterOfMass;
-        }
-
-        Vector3 best = WorldCenterOfMass;
-        float bestDistance = float.PositiveInfinity;
-        foreach (Collider c in Colliders)
-        {
-            if (c.IsTrigger)
-            {
-                continue;
-            }
-
-            Vector3 candidate = c.Bounds.ClosestPoint(point);
-            float d = Vector3.DistanceSquared(candidate, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = candidate;
-            }
-        }
-
-        return best;
-    }
 
     private void MarkMassDirty()
     {
