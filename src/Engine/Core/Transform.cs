@@ -37,6 +37,7 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Position in the parent's space (world units when there is no parent).</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -47,6 +48,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent; normalised when set.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -58,6 +60,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale along the local axes, relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -81,12 +84,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World position; setting it moves the local position to match.</summary>
     public Vector3 Position
     {
         get => LocalToWorldMatrix.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>World rotation; setting it turns the local rotation to match.</summary>
     public Quaternion Rotation
     {
         get
@@ -126,22 +131,29 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The local +z axis in world space (unit length).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The local +x axis in world space (unit length).</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The local +y axis in world space (unit length).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A point in this transform's local space → world space (position, rotation and scale).</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A direction in local space → world space; rotation only, so lengths are kept.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world point → this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
         return Vector3.Transform(world, inverse);
     }
 
+    /// <summary>A world direction → local space; rotation only, so lengths are kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)

@@ -20,6 +20,7 @@ public sealed class HeadlessHost
     /// <summary>Simulated real seconds per frame.</summary>
     public float FrameTime { get; }
 
+    /// <summary>Frames this host has run so far.</summary>
     public long FramesRun { get; private set; }
 
     /// <summary>Called before every frame (scripted input, pause schedules).</summary>

@@ -14,6 +14,7 @@ public interface IEngineSystem
     }
 
     /// <summary>After FixedUpdate of every component: step physics and report contacts.</summary>
+    /// <param name="step">Seconds of scaled time the step covers (the fixed step).</param>
     void FixedStep(float step)
     {
     }

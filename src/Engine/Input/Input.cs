@@ -22,8 +22,10 @@ public static class Input
         set => EngineContext.Current.Application.MultiTouchEnabled = value;
     }
 
+    /// <summary>Last known pointer position, screen pixels.</summary>
     public static Vector2 PointerPosition => State.PointerPosition;
 
+    /// <summary>Pointer movement since the previous frame, screen pixels.</summary>
     public static Vector2 PointerDelta => State.PointerDelta;
 
     public static bool PointerHeld => State.PointerHeld;
@@ -36,10 +38,16 @@ public static class Input
 
     public static bool GamepadConnected => State.GamepadConnected;
 
+    /// <summary>Left stick, −1..1 per axis, y up.</summary>
     public static Vector2 LeftStick => State.LeftStick;
 
+    /// <summary>Right stick, −1..1 per axis, y up.</summary>
+    public static Vector2 RightStick => State.RightStick;
+
+    /// <summary>Left trigger, 0..1.</summary>
     public static float LeftTrigger => State.LeftTrigger;
 
+    /// <summary>Right trigger, 0..1.</summary>
     public static float RightTrigger => State.RightTrigger;
 
     public static bool GetKey(Key key) => State.GetKey(key);

@@ -24,6 +24,7 @@ public sealed class InputFrame
     /// <summary>Whether the pointer is known (over the window, or scripted); when false its position is not used.</summary>
     public bool PointerPresent { get; set; }
 
+    /// <summary>Pointer position in screen pixels, origin at the bottom left, y up.</summary>
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>The primary button (left mouse button, first finger) is held down now.</summary>
@@ -37,12 +38,16 @@ public sealed class InputFrame
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Left stick, −1..1 per axis, y up.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>Right stick, −1..1 per axis, y up.</summary>
     public Vector2 RightStick { get; set; }
 
+    /// <summary>Left trigger, 0..1.</summary>
     public float LeftTrigger { get; set; }
 
+    /// <summary>Right trigger, 0..1.</summary>
     public float RightTrigger { get; set; }
 
     internal static int KeyCount => s_keyCount;

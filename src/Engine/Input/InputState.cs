@@ -45,6 +45,7 @@ public sealed class InputState
     /// <summary>Left stick, −1..1 per axis, y up.</summary>
     public Vector2 LeftStick { get; private set; }
 
+    /// <summary>Right stick, −1..1 per axis, y up.</summary>
     public Vector2 RightStick { get; private set; }
 
     /// <summary>0..1.</summary>

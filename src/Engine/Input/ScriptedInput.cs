@@ -37,12 +37,16 @@ public sealed class ScriptedInput : IInputBackend
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Left stick, −1..1 per axis, y up.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>Right stick, −1..1 per axis, y up.</summary>
     public Vector2 RightStick { get; set; }
 
+    /// <summary>Left trigger, 0..1.</summary>
     public float LeftTrigger { get; set; }
 
+    /// <summary>Right trigger, 0..1.</summary>
     public float RightTrigger { get; set; }
 
     /// <summary>Moves the pointer to <paramref name="position"/> and holds it down.</summary>

@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Full edge lengths along the local axes, local units (scaled by the object's world scale); 1 by default.</summary>
     public Vector3 Size
     {
         get => _size;

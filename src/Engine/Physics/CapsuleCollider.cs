@@ -13,6 +13,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private CapsuleDirection _direction = CapsuleDirection.Y;
 
+    /// <summary>Radius of the caps and the body, local units across <see cref="Direction"/> (0.5 by default).</summary>
     public float Radius
     {
         get => _radius;
@@ -27,6 +28,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full length including both caps, local units along <see cref="Direction"/> (2 by default).</summary>
     public float Height
     {
         get => _height;

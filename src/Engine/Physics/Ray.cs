@@ -13,6 +13,7 @@ public readonly record struct Ray
         Direction = length > 0f ? direction / length : Vector3.Zero;
     }
 
+    /// <summary>Start point, world space (metres).</summary>
     public Vector3 Origin { get; }
 
     /// <summary>Unit length, or zero for a degenerate ray.</summary>

@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    /// <summary>Local units, not negative; 0.5 by default.</summary>
     public float Radius
     {
         get => _radius;

@@ -18,6 +18,7 @@ public sealed class FixedStepClock
     /// <summary>Seconds of scaled time per fixed step.</summary>
     public float Step { get; }
 
+    /// <summary>Most steps one frame runs; scaled time beyond them is dropped.</summary>
     public int MaxStepsPerFrame { get; }
 
     /// <summary>Scaled seconds carried over to the next frame (always less than one step after <see cref="Advance"/>).</summary>

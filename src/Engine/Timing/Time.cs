@@ -10,8 +10,10 @@ public static class Time
     /// <summary>Scaled seconds of this frame; inside FixedUpdate, the fixed step.</summary>
     public static float DeltaTime => State.DeltaTime;
 
+    /// <summary>Real seconds of this frame, whatever the time scale (also inside FixedUpdate).</summary>
     public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
 
+    /// <summary>Scaled seconds per fixed step (0.02 by default).</summary>
     public static float FixedDeltaTime => State.FixedDeltaTime;
 
     /// <summary>Scaled seconds since start.</summary>
@@ -20,8 +22,10 @@ public static class Time
     /// <summary>Real seconds since start.</summary>
     public static float UnscaledElapsed => State.UnscaledElapsed;
 
+    /// <summary>Frames begun since the engine started; 1 during the first frame.</summary>
     public static long FrameCount => State.FrameCount;
 
+    /// <summary>Multiplier of scaled time (0 freezes it; real time goes on); not negative.</summary>
     public static float TimeScale
     {
         get => State.TimeScale;

@@ -32,6 +32,7 @@ public sealed class TimeState
     /// <summary>Real seconds of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Scaled seconds per fixed step.</summary>
     public float FixedDeltaTime => Clock.Step;
 
     /// <summary>Scaled seconds since the engine started.</summary>
@@ -43,13 +44,16 @@ public sealed class TimeState
     /// <summary>Scaled seconds since start, kept in double so long sessions and many small frames add up exactly enough.</summary>
     public double ElapsedPrecise { get; private set; }
 
+    /// <summary>Real seconds since start, in double (see <see cref="ElapsedPrecise"/>).</summary>
     public double UnscaledElapsedPrecise { get; private set; }
 
     /// <summary>Scaled seconds of simulated fixed steps since start.</summary>
     public float FixedElapsed { get; private set; }
 
+    /// <summary>Frames begun since the engine started; 1 during the first frame.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>True while FixedUpdate and the systems' fixed step run; <see cref="DeltaTime"/> is then the fixed step.</summary>
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Longest real frame the simulation accepts; longer frames are clamped (a debugger stop, a stall).</summary>

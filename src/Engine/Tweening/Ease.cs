@@ -3,7 +3,7 @@ namespace Roadfire.Engine.Tweening;
 /// <summary>Easing curves; every curve maps 0 to 0 and 1 to 1.</summary>
 public enum Ease
 {
-    /// <summary>The facility's default curve (<see cref="OutQuad"/>).</summary>
+    /// <summary>The default curve, <see cref="OutQuad"/>.</summary>
     Default,
     Linear,
     InQuad,

@@ -10,6 +10,6 @@ public static class Tweener
     public static TweenHandle To(object target, TweenProperty property, Vector4 to, float duration) =>
         EngineContext.Current.Tweens.Start(target, property, to, duration);
 
-    /// <summary>Kills every tween of the target without completing it.</summary>
+    /// <summary>Kills every tween of the target without completing it; returns how many were running.</summary>
     public static int Kill(object target) => EngineContext.Current.Tweens.KillAll(target);
 }

@@ -12,6 +12,7 @@ public sealed class PointerEventData
     /// <summary>0 for the mouse or first touch.</summary>
     public int PointerId { get; internal set; }
 
+    /// <summary>Pointer position at this event, in screen pixels.</summary>
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the previous frame, in screen pixels.</summary>

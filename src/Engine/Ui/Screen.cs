@@ -14,6 +14,7 @@ public static class Screen
     /// <summary>Height in pixels.</summary>
     public static float Height => System.ScreenSize.Y;
 
+    /// <summary>Width and height in pixels.</summary>
     public static Vector2 Size => System.ScreenSize;
 
     /// <summary>The safe area in screen pixels, origin at the bottom left.</summary>

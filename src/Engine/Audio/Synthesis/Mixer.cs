@@ -30,10 +30,13 @@ public sealed class Mixer
     public static Mixer ForSeconds(int sampleRate, float seconds, int channels = 1, bool isLoop = false) =>
         new(sampleRate, (int)MathF.Round(seconds * sampleRate), channels, isLoop);
 
+    /// <summary>Frames per second (Hz).</summary>
     public int SampleRate { get; }
 
+    /// <summary>Length in frames (one sample per channel each).</summary>
     public int FrameCount { get; }
 
+    /// <summary>1 (mono) or 2 (stereo, interleaved).</summary>
     public int Channels { get; }
 
     public bool IsLoop { get; }
