@@ -4,6 +4,7 @@ namespace Roadfire.Engine.Timing;
 public sealed class TimeState
 {
     private float _timeScale = 1f;
+    private float _maximumDeltaTime = 0.1f;
 
     public TimeState(float fixedStep = 0.02f, int maxStepsPerFrame = 8)
     {
@@ -56,12 +57,25 @@ public sealed class TimeState
     /// <summary>True while FixedUpdate and the systems' fixed step run; <see cref="DeltaTime"/> is then the fixed step.</summary>
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Longest real frame the simulation accepts; longer frames are clamped (a debugger stop, a stall).</summary>
-    public float MaximumDeltaTime { get; set; } = 0.1f;
+    /// <summary>Longest real frame the simulation accepts, seconds (positive; 0.1 by default); longer frames are clamped (a debugger stop, a stall).</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            // Zero would freeze every clock, and a negative or NaN limit would make the clamp in BeginFrame throw on every frame.
+            if (!(value > 0f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The longest frame must be a positive number of seconds.");
+            }
+
+            _maximumDeltaTime = value;
+        }
+    }
 
     internal void BeginFrame(float realDelta)
     {
-        float unscaled = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        float unscaled = Math.Clamp(realDelta, 0f, _maximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaled;
         FrameDelta = unscaled * _timeScale;
