@@ -39,7 +39,6 @@ internal sealed class AppSession
             throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
         }
 
-        // The app carries the SDK's configuration; the game carries its levels document and fonts.
         // The app carries the SDK's configuration; the game registers its own content.
         _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
         GameScenes.Register(_context, _options);
