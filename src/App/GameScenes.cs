@@ -1,4 +1,5 @@
 using Roadfire.Engine.Core;
+using Roadfire.Game.Sound;
 using Roadfire.Game.Ui.Popups;
 using Roadfire.Platform.Raylib.Showcase;
 
@@ -14,7 +15,7 @@ internal static class GameScenes
     public static void Register(EngineContext context, AppOptions options)
     {
         context.RegisterScene(Game, static _ => { });
-        context.RegisterScene(ShowcaseScene, Showcase.Build);
+        context.RegisterScene(ShowcaseScene, static scene => Showcase.Build(scene, new ShowcaseOptions { Sounds = [.. SoundBank.Names.Select(static n => new ShowcaseSound(n, SoundBank.Get(n), SoundBank.LoopNames.Contains(n)))] }));
         Gallery.startScreen = options.GalleryScreen;
         context.RegisterScene(GalleryScene, Gallery.Build);
     }
