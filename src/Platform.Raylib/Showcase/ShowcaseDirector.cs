@@ -71,7 +71,10 @@ internal sealed class ShowcaseDirector : Component
         }
     }
 
-    /// <summary>Spawns <paramref name="effect"/> at its spot; it removes itself after its lifetime.</summary>
+    /// <summary>
+    /// Spawns <paramref name="effect"/> at its spot and returns it (wheel smoke comes from both rear wheels;
+    /// the right one is returned); it removes itself after its lifetime.
+    /// </summary>
     public GameObject Fire(ShowcaseEffect effect)
     {
         switch (effect.Name)
@@ -154,15 +157,12 @@ internal sealed class ShowcaseDirector : Component
         yield return Wait.Seconds(at);
         Transform target = Target!;
         Blast(ParticlePresets.Explosion(), target, new Vector3(0.7f, 2.7f, 2.2f), 5f);
-        ParticleSystem smoke = Blast(ParticlePresets.Smoke(2.2f), target, new Vector3(0.3f, 3f, 0.4f), 10f).GetComponent<ParticleSystem>()!;
-        smoke.StartColor = new Color(0.5f, 0.46f, 0.44f);
-        smoke.RateOverTime = 22f;
-        smoke.StartSpeed = new FloatRange(1.6f, 2.8f);
+        WreckSmoke(target);
         Haptics.Medium();
         PlayNamed(ShowcaseOptions.SmallBlastSound);
 
         yield return Wait.Seconds(SecondBlastDelay);
-        GameObject fireball = Blast(ParticlePresets.Explosion(2f), target, new Vector3(0f, 3.2f, -1f), 5f);
+        GameObject fireball = Blast(ParticlePresets.Explosion(1.7f), target, new Vector3(0f, 3f, 0.2f), 5f);
 
         // A little warmer than the preset's white-hot core, so the big ball reads orange rather than blown out.
         fireball.GetComponent<ParticleSystem>()!.StartColor = new Color(1f, 0.8f, 0.6f, 0.9f);
@@ -176,6 +176,21 @@ internal sealed class ShowcaseDirector : Component
             Tweener.To(health, UiTweens.FillAmount, Vector4.Zero, 0.25f).SetEase(Ease.OutCubic);
             Tweener.To(trail, UiTweens.FillAmount, Vector4.Zero, 0.5f).SetDelay(0.35f).SetEase(Ease.InOutQuad);
         }
+    }
+
+    /// <summary>
+    /// Thick dark smoke from the cab. It stays in the world, so the wreck trails it down the road; it
+    /// thins out within about a second, so the trail ends well before the player's car.
+    /// </summary>
+    private static void WreckSmoke(Transform wreck)
+    {
+        ParticleSystem smoke = Blast(ParticlePresets.Smoke(2.2f), wreck, new Vector3(0.4f, 3.2f, 2f), 10f).GetComponent<ParticleSystem>()!;
+        smoke.SimulationSpace = ParticleSimulationSpace.World;
+        smoke.StartColor = new Color(0.34f, 0.31f, 0.3f);
+        smoke.StartSize = new FloatRange(1.1f, 1.6f);
+        smoke.StartSpeed = new FloatRange(1.6f, 2.8f);
+        smoke.StartLifetime = new FloatRange(0.7f, 1.1f);
+        smoke.RateOverTime = 22f;
     }
 
     /// <summary>Scorches the wreck's paint; the shared trim, glass and tyres are left as they are.</summary>

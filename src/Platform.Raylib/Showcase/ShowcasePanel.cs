@@ -35,6 +35,19 @@ internal sealed class ShowcasePanel : Component
     private static readonly Color s_shake = Color.FromBytes(0xff, 0x5a, 0x36);
     private static readonly Color s_playing = Color.FromBytes(0x4c, 0xd9, 0x64);
 
+    // A swatch of what each effect looks like, beside its name; effects not listed get the gold one.
+    private static readonly Dictionary<string, Color> s_swatches = new(StringComparer.Ordinal)
+    {
+        ["Muzzle flash"] = Color.FromBytes(0xff, 0xe8, 0x8a),
+        ["Sparks"] = Color.FromBytes(0xff, 0xb3, 0x47),
+        ["Smoke"] = Color.FromBytes(0x9a, 0xa3, 0xad),
+        ["Fire"] = Color.FromBytes(0xff, 0x7a, 0x2f),
+        ["Debris"] = Color.FromBytes(0x8d, 0x6e, 0x58),
+        ["Explosion"] = Color.FromBytes(0xff, 0x5a, 0x36),
+        ["Big explosion"] = Color.FromBytes(0xe5, 0x39, 0x35),
+        ["Wheel smoke"] = Color.FromBytes(0xe6, 0xec, 0xf2),
+    };
+
     private readonly Tab[] _tabs = new Tab[2];
     private readonly List<Image> _soundPills = [];
     private ShowcaseDirector? _director;
@@ -88,7 +101,13 @@ internal sealed class ShowcasePanel : Component
         for (int i = 0; i < effects.Count; i++)
         {
             ShowcaseEffect effect = effects[i];
-            Pill(sheet, i, 4, effects.Count, effect.Name, 26f, () => _director?.Fire(effect));
+            Image pill = Pill(sheet, i, 4, effects.Count, effect.Name, 24f, () => _director?.Fire(effect));
+            Image swatch = Icon(pill.RectTransform, "Circle", new Vector2(-(pill.RectTransform.SizeDelta.X * 0.5f) + 26f, 0f), new Vector2(20f, 20f), s_swatches.GetValueOrDefault(effect.Name, s_gold));
+            swatch.Sprite = null;
+            swatch.Shape = ImageShape.Ellipse;
+            swatch.OutlineColor = s_outline;
+            swatch.OutlineWidth = 2f;
+            pill.GetComponentInChildren<Label>()!.RectTransform.AnchoredPosition = new Vector2(12f, 0f);
         }
 
         return sheet;
@@ -106,6 +125,7 @@ internal sealed class ShowcasePanel : Component
             if (sounds[i].Loop)
             {
                 Icon(pill.RectTransform, "Music", new Vector2(-(pill.RectTransform.SizeDelta.X * 0.5f) + 30f, 0f), new Vector2(30f, 30f), new Color(1f, 1f, 1f, 0.8f));
+                pill.GetComponentInChildren<Label>()!.RectTransform.AnchoredPosition = new Vector2(12f, 0f);
             }
 
             _soundPills.Add(pill);
