@@ -102,9 +102,9 @@ internal sealed class ShowcasePanel : Component
         {
             ShowcaseEffect effect = effects[i];
             Image pill = Pill(sheet, i, 4, effects.Count, effect.Name, 24f, () => _director?.Fire(effect));
-            Image swatch = Icon(pill.RectTransform, "Circle", new Vector2(-(pill.RectTransform.SizeDelta.X * 0.5f) + 26f, 0f), new Vector2(20f, 20f), s_swatches.GetValueOrDefault(effect.Name, s_gold));
-            swatch.Sprite = null;
+            Image swatch = Box(pill.RectTransform, "Swatch", new Vector2(0.5f, 0.5f), new Vector2(-(pill.RectTransform.SizeDelta.X * 0.5f) + 26f, 0f), new Vector2(20f, 20f), s_swatches.GetValueOrDefault(effect.Name, s_gold), 0f);
             swatch.Shape = ImageShape.Ellipse;
+            swatch.RaycastTarget = false;
             swatch.OutlineColor = s_outline;
             swatch.OutlineWidth = 2f;
             pill.GetComponentInChildren<Label>()!.RectTransform.AnchoredPosition = new Vector2(12f, 0f);
