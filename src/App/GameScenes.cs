@@ -1,19 +1,21 @@
 using Roadfire.Engine.Core;
+using Roadfire.Game.Content;
 using Roadfire.Game.Ui.Popups;
 using Roadfire.Platform.Raylib.Showcase;
 
 namespace Roadfire.App;
 
-/// <summary>The scenes the app can open, registered by name.</summary>
+/// <summary>The scenes the app can open, registered by name, with the game's content.</summary>
 internal static class GameScenes
 {
-    public const string Game = "Game";
+    public const string Game = GameScene.Name;
     public const string ShowcaseScene = "showcase";
     public const string GalleryScene = "gallery";
 
     public static void Register(EngineContext context, AppOptions options)
     {
-        context.RegisterScene(Game, static _ => { });
+        GameContent.Register(context.Resources);
+        GameScene.Register(context);
         context.RegisterScene(ShowcaseScene, Showcase.Build);
         Gallery.startScreen = options.GalleryScreen;
         context.RegisterScene(GalleryScene, Gallery.Build);

@@ -26,7 +26,7 @@ public sealed record WindowOptions
     /// <summary>Quit after this many frames; null runs until closed.</summary>
     public long? MaxFrames { get; init; }
 
-    /// <summary>Quit after this many seconds of real time; null runs until closed.</summary>
+    /// <summary>Quit after this many seconds of real time since the window opened; null runs until closed.</summary>
     public double? MaxSeconds { get; init; }
 
     /// <summary>Capture one PNG at a game time and quit.</summary>
@@ -37,6 +37,9 @@ public sealed record WindowOptions
 
     /// <summary>Called once when the run ends, after every component heard OnApplicationQuit (close the preference store here).</summary>
     public Action? Shutdown { get; init; }
+
+    /// <summary>Start with the debug overlay (F3) shown: frame time, draw counts, physics colliders, contacts and rays.</summary>
+    public bool DebugOverlay { get; init; }
 
     /// <summary>Show raylib's own informational log lines (warnings and errors are always shown).</summary>
     public bool VerboseNativeLog { get; init; }

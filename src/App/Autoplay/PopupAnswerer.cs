@@ -1,5 +1,4 @@
 using Roadfire.Engine.Core;
-using Roadfire.Engine.Input;
 using Roadfire.Engine.Timing;
 using Roadfire.Engine.Ui;
 
@@ -20,11 +19,12 @@ internal sealed class PopupAnswerer : Component
 
     private double _seenAt = -1d;
 
-    public ScriptedInput Input { get; set; } = null!;
+    public BotInput Input { get; set; } = null!;
 
     protected override void Update()
     {
         Button? yes = FindYesButton();
+        Input.PopupShown = yes is not null;
         if (yes is null)
         {
             _seenAt = -1d;
@@ -40,7 +40,7 @@ internal sealed class PopupAnswerer : Component
 
         if (now - _seenAt >= ReadingTime && yes.IsInteractable())
         {
-            Input.Tap(yes.GetComponent<RectTransform>()!.ScreenRect.Center);
+            Input.PopupTaps.Tap(yes.GetComponent<RectTransform>()!.ScreenRect.Center);
             _seenAt = double.MaxValue;
         }
     }

@@ -1,6 +1,5 @@
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
-using Roadfire.Engine.Rendering;
 
 namespace Roadfire.Engine.Effects;
 
@@ -10,7 +9,7 @@ namespace Roadfire.Engine.Effects;
 /// draws in a single pass: read <see cref="Particles"/> or call <see cref="Draw"/> from the 3D pass.
 /// Emitters that find no simulation add one.
 /// </summary>
-public sealed class ParticleSimulation : IEngineSystem, IImmediateDrawer
+public sealed class ParticleSimulation : IEngineSystem
 {
     private readonly EngineContext _context;
     private readonly List<ParticleSystem?> _systems = [];
@@ -26,7 +25,6 @@ public sealed class ParticleSimulation : IEngineSystem, IImmediateDrawer
         ArgumentNullException.ThrowIfNull(context);
         _context = context;
         _seeds = new EffectRandom(unchecked((ulong)context.Options.Seed * 0x2545F4914F6CDD1DUL));
-        RenderWorld.Of(context).AddImmediateDrawer(this);
     }
 
     /// <summary>Every live particle of the frame in world space; valid until the next frame's step. Do not keep the span.</summary>
@@ -40,22 +38,6 @@ public sealed class ParticleSimulation : IEngineSystem, IImmediateDrawer
     {
         ArgumentNullException.ThrowIfNull(sink);
         sink.DrawParticles(Particles);
-    }
-
-    /// <summary>Draws this frame's particles in the renderer's 3D pass: billboards batched by blend, cubes lit.</summary>
-    void IImmediateDrawer.Draw(IImmediateDraw draw, in CameraView camera)
-    {
-        foreach (ref readonly ParticleInstance p in Particles)
-        {
-            if (p.Shape == ParticleShape.Cube)
-            {
-                draw.DrawCube(p.CubeMatrix, p.Color);
-            }
-            else
-            {
-                draw.DrawBillboard(p.Position, p.Size, p.Color, p.Blend == ParticleBlend.Additive ? BillboardBlend.Additive : BillboardBlend.Alpha);
-            }
-        }
     }
 
     internal static ParticleSimulation For(EngineContext context) =>

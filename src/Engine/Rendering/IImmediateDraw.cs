@@ -10,8 +10,11 @@ namespace Roadfire.Engine.Rendering;
 /// </summary>
 public interface IImmediateDraw
 {
-    /// <summary>A soft round sprite facing the camera; <paramref name="size"/> is its diameter in world units.</summary>
-    void DrawBillboard(Vector3 position, float size, Color color, BillboardBlend blend = BillboardBlend.Alpha);
+    /// <summary>
+    /// A soft round sprite facing the camera; <paramref name="size"/> is its diameter in world units and
+    /// <paramref name="rotation"/> its roll about the view axis in degrees.
+    /// </summary>
+    void DrawBillboard(Vector3 position, float size, Color color, BillboardBlend blend = BillboardBlend.Alpha, float rotation = 0f);
 
     /// <summary>An axis-aligned lit cube (no shadow) centred at <paramref name="position"/>.</summary>
     void DrawCube(Vector3 position, Vector3 size, Color color);

@@ -10,8 +10,8 @@ internal sealed class ImmediateRecorder : IImmediateDraw
 
     public void Begin(RenderFrame frame) => _frame = frame;
 
-    public void DrawBillboard(Vector3 position, float size, Color color, BillboardBlend blend = BillboardBlend.Alpha) =>
-        _frame.BillboardBuffer.Add(new BillboardItem(position, size, color, blend));
+    public void DrawBillboard(Vector3 position, float size, Color color, BillboardBlend blend = BillboardBlend.Alpha, float rotation = 0f) =>
+        _frame.BillboardBuffer.Add(new BillboardItem(position, size, color, blend, rotation));
 
     public void DrawCube(Vector3 position, Vector3 size, Color color) =>
         _frame.CubeBuffer.Add(new CubeItem(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color));

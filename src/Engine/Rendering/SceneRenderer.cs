@@ -1,19 +1,23 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Logging;
 
 namespace Roadfire.Engine.Rendering;
 
 /// <summary>
 /// The rendering system: in the frame's Render phase it gathers the main camera, the sun, every enabled
-/// renderer inside the view (bounding-sphere culling) and the immediate drawers' items into one reused
-/// <see cref="RenderFrame"/>, then hands it to the backend. Allocates nothing in steady state.
+/// renderer inside the view (bounding-sphere culling), the immediate drawers' items and the particle
+/// simulation's particles into one reused <see cref="RenderFrame"/>, then hands it to the backend.
+/// Allocates nothing in steady state.
 /// </summary>
 public sealed class SceneRenderer : IEngineSystem
 {
     private readonly RenderWorld _world;
     private readonly IRenderBackend _backend;
     private readonly ImmediateRecorder _recorder = new();
+    private readonly ParticleBridge _particles = new();
     private readonly EngineContext _context;
 
     public SceneRenderer(EngineContext context, IRenderBackend backend)
@@ -83,7 +87,21 @@ public sealed class SceneRenderer : IEngineSystem
         IReadOnlyList<IImmediateDrawer> drawers = _world.ImmediateDrawers;
         for (int i = 0; i < drawers.Count; i++)
         {
-            drawers[i].Draw(_recorder, view);
+            try
+            {
+                drawers[i].Draw(_recorder, view);
+            }
+            catch (Exception e)
+            {
+                // Like a component callback: one failing drawer is reported and the frame goes on.
+                Log.Error($"Immediate drawer {drawers[i]} threw", e);
+            }
+        }
+
+        if (_context.GetSystem<ParticleSimulation>() is { } simulation)
+        {
+            _particles.Begin(frame);
+            simulation.Draw(_particles);
         }
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadfire.Engine.Input;
-using Rl = Raylib_cs.Raylib;
 using EngineButton = Roadfire.Engine.Input.GamepadButton;
+using Rl = Raylib_cs.Raylib;
 using RlButton = Raylib_cs.GamepadButton;
 
 namespace Roadfire.Platform.Raylib.Input;

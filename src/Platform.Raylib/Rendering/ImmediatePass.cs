@@ -146,8 +146,17 @@ internal sealed class ImmediatePass : IDisposable
 
     private void Quad(in BillboardItem item, in CameraView cam)
     {
-        Vector3 r = cam.Right * (item.Size * 0.5f);
-        Vector3 u = cam.Up * (item.Size * 0.5f);
+        float half = item.Size * 0.5f;
+        Vector3 r = cam.Right * half;
+        Vector3 u = cam.Up * half;
+        if (item.Rotation != 0f)
+        {
+            (float sin, float cos) = MathF.SinCos(item.Rotation * (MathF.PI / 180f));
+            (r, u) = ((cam.Right * cos) + (cam.Up * sin), (cam.Up * cos) - (cam.Right * sin));
+            r *= half;
+            u *= half;
+        }
+
         Vector3 p = item.Position;
         Color c = item.Color.ToRaylib();
         Rlgl.CheckRenderBatchLimit(4);

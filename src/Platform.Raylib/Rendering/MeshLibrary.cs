@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Roadfire.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
 
 namespace Roadfire.Platform.Raylib.Rendering;
 

@@ -32,8 +32,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the sun's shadow map is drawn (on by default).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>Number of lit meshes drawn in the last frame (for the debug overlay).</summary>
-    public int LastDrawCount { get; private set; }
+    /// <summary>The frame drawn last (for the debug overlay); valid until the next frame is gathered.</summary>
+    public RenderFrame? LastFrame { get; private set; }
 
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
 
@@ -46,7 +46,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         int width = Math.Max(1, Rl.GetRenderWidth());
         int height = Math.Max(1, Rl.GetRenderHeight());
-        LastDrawCount = frame.Draws.Length;
+        LastFrame = frame;
         if (frame.HasCamera)
         {
             Draw3D(frame, width, height);

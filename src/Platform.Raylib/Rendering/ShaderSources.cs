@@ -29,6 +29,13 @@ internal static class ShaderSources
             return albedo * (ambient + lightColor * ndl * lightVisible) + lightColor * spec + ambientSky * rim * albedo;
         }
 
+        // Keeps colours as given up to 0.8 and rolls brighter light off towards white instead of clipping it.
+        vec3 softClip(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + over * 2.5);
+        }
+
         vec3 applyFog(vec3 color, vec3 worldPos)
         {
             if (fogRange.y <= fogRange.x) return color;
@@ -96,7 +103,7 @@ internal static class ShaderSources
         {
             vec3 n = normalize(fragNormal);
             float visible = lightVisibility(n);
-            vec3 c = shade(colDiffuse.rgb, n, fragWorld, visible) + emission;
+            vec3 c = softClip(shade(colDiffuse.rgb, n, fragWorld, visible) + emission);
             finalColor = vec4(applyFog(c, fragWorld), colDiffuse.a);
         }
         """;
@@ -130,7 +137,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 c = shade(fragColor.rgb, normalize(fragNormal), fragWorld, 1.0);
+            vec3 c = softClip(shade(fragColor.rgb, normalize(fragNormal), fragWorld, 1.0));
             finalColor = vec4(applyFog(c, fragWorld), fragColor.a);
         }
         """;

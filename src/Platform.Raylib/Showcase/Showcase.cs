@@ -59,7 +59,12 @@ public static class Showcase
             scroller.Add(Segment(palette, random, i, road.Transform));
         }
 
-        AddEnemies(palette, random, options);
+        GameObject? target = AddEnemies(palette, random, options);
+        if (options.Effects && target is not null)
+        {
+            player.AddComponent<GunfireEffect>().Target = target.Transform;
+        }
+
         if (options.Hud)
         {
             ShowcaseHud.Build(options.Animate);
@@ -81,8 +86,10 @@ public static class Showcase
         s.ShadowDistance = 48f;
     }
 
-    private static void AddEnemies(ShowcasePalette palette, Random random, ShowcaseOptions options)
+    /// <summary>Adds the enemies; returns the one the player shoots at (the heavy truck), if any.</summary>
+    private static GameObject? AddEnemies(ShowcasePalette palette, Random random, ShowcaseOptions options)
     {
+        GameObject? target = null;
         int kinds = Enum.GetValues<ShowcaseVehicles.Kind>().Length;
         float[] lanes = [-4f, 0f, 4f];
         for (int i = 0; i < options.EnemyCount; i++)
@@ -102,7 +109,14 @@ public static class Showcase
             {
                 enemy.AddComponent<ExhaustEffect>();
             }
+
+            if (kind == ShowcaseVehicles.Kind.Truck)
+            {
+                target ??= enemy;
+            }
         }
+
+        return target;
     }
 
     private static void Drive(GameObject vehicle, ShowcaseOptions options, float speed, float weave, float frequency, float phase)

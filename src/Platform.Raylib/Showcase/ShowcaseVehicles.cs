@@ -21,6 +21,12 @@ internal static class ShowcaseVehicles
         var root = new GameObject("Player");
         Transform t = root.Transform;
         Body(t, p, p.Player, p.PlayerDark, length: 4.1f, width: 2.0f);
+        Part(t, "Stripe", PrimitiveMesh.Box, new Vector3(0f, 1.03f, -1.45f), new Vector3(0.42f, 0.02f, 1.2f), p.PostWhite).CastShadows = false;
+        Part(t, "Roof stripe", PrimitiveMesh.Box, new Vector3(0f, 1.735f, -0.35f), new Vector3(0.42f, 0.02f, 1.7f), p.PostWhite).CastShadows = false;
+        Part(t, "Bonnet stripe", PrimitiveMesh.Wedge, new Vector3(0f, 1.155f, 1.3f), new Vector3(0.42f, 0.26f, 1.31f), p.PostWhite).CastShadows = false;
+        Part(t, "Spoiler", PrimitiveMesh.Box, new Vector3(0f, 1.32f, -1.9f), new Vector3(1.9f, 0.08f, 0.42f), p.Trim);
+        Part(t, "Spoiler post L", PrimitiveMesh.Box, new Vector3(-0.6f, 1.15f, -1.85f), new Vector3(0.08f, 0.3f, 0.2f), p.Trim);
+        Part(t, "Spoiler post R", PrimitiveMesh.Box, new Vector3(0.6f, 1.15f, -1.85f), new Vector3(0.08f, 0.3f, 0.2f), p.Trim);
         Part(t, "Turret", PrimitiveMesh.Cylinder, new Vector3(0f, 1.72f, -0.35f), new Vector3(0.9f, 0.25f, 0.9f), p.Trim);
         Part(t, "Gun", PrimitiveMesh.Box, new Vector3(0f, 1.95f, -0.2f), new Vector3(0.45f, 0.35f, 0.7f), p.Metal);
         Part(t, "Barrel", PrimitiveMesh.Cylinder, new Vector3(0f, 1.98f, 0.65f), new Vector3(0.16f, 1.3f, 0.16f), p.Trim, new Vector3(90f, 0f, 0f));

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Roadfire.Platform.Raylib.Text;
 
 /// <summary>One loaded atlas of a typeface at one pixel size.</summary>
-internal sealed unsafe class FontFace
+internal sealed unsafe class FontFace : IGlyphMetrics
 {
     public FontFace(Font font, bool owned)
     {

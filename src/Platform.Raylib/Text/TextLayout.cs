@@ -28,14 +28,14 @@ internal sealed class TextLayout
 
     public float Height { get; private set; }
 
-    public FontFace? Face { get; private set; }
+    public IGlyphMetrics? Face { get; private set; }
 
-    public bool IsCurrent(Label label, FontFace face, float pixelSize, float width, float height) =>
+    public bool IsCurrent(Label label, IGlyphMetrics face, float pixelSize, float width, float height) =>
         Version == label.TextVersion && ReferenceEquals(Face, face) && PixelSize == pixelSize && Width == width &&
         (Height == height || !label.Wrap || label.Overflow == TextOverflow.Overflow);
 
     /// <summary>Lays out <see cref="Label.Text"/> for a rect of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Build(Label label, FontFace face, float pixelSize, float width, float height)
+    public void Build(Label label, IGlyphMetrics face, float pixelSize, float width, float height)
     {
         Version = label.TextVersion;
         Face = face;
@@ -117,7 +117,7 @@ internal sealed class TextLayout
     /// Copies source[start..end) as a line. With <paramref name="cutIfWide"/> a line wider than
     /// <paramref name="width"/> is cut and ends in "..."; with <paramref name="moreHidden"/> it ends in "..." anyway.
     /// </summary>
-    private int AppendLine(FontFace face, float pixelSize, int start, int end, int at, float width, bool cutIfWide, bool moreHidden)
+    private int AppendLine(IGlyphMetrics face, float pixelSize, int start, int end, int at, float width, bool cutIfWide, bool moreHidden)
     {
         float lineWidth = 0f;
         for (int k = start; k < end; k++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
 
 namespace Roadfire.EndToEnd.Tests.Window;

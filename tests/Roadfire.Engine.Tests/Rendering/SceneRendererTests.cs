@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
 using Roadfire.Engine.Rendering;
 
 namespace Roadfire.Engine.Tests.Rendering;
@@ -150,6 +151,50 @@ public sealed class SceneRendererTests
         Assert.Empty(scene.Backend.Draws);
     }
 
+    [Theory]
+    [InlineData(ParticleShape.Billboard, ParticleBlend.Additive)]
+    [InlineData(ParticleShape.Billboard, ParticleBlend.Alpha)]
+    [InlineData(ParticleShape.Cube, ParticleBlend.Alpha)]
+    public void Live_particles_are_drawn_as_billboards_or_lit_cubes(ParticleShape shape, ParticleBlend blend)
+    {
+        using var scene = new RenderScene();
+        var emitter = new GameObject("Emitter");
+        emitter.Transform.Position = new Vector3(0f, 0f, 10f);
+        ParticleSystem particles = emitter.AddComponent<ParticleSystem>();
+        particles.Shape = shape;
+        particles.Blend = blend;
+        particles.RateOverTime = 60f;
+        particles.StartLifetime = 5f;
+
+        scene.Engine.Frames(10);
+
+        if (shape == ParticleShape.Cube)
+        {
+            Assert.NotEmpty(scene.Backend.Cubes);
+            Assert.Empty(scene.Backend.Billboards);
+        }
+        else
+        {
+            Assert.NotEmpty(scene.Backend.Billboards);
+            BillboardBlend expected = blend == ParticleBlend.Additive ? BillboardBlend.Additive : BillboardBlend.Alpha;
+            Assert.All(scene.Backend.Billboards, b => Assert.Equal(expected, b.Blend));
+        }
+    }
+
+    [Fact]
+    public void A_drawer_that_throws_is_reported_and_the_others_still_draw()
+    {
+        using var scene = new RenderScene();
+        RenderWorld world = RenderWorld.Of(scene.Engine.Context);
+        world.AddImmediateDrawer(new ThrowingDrawer());
+        world.AddImmediateDrawer(new SparkDrawer());
+
+        scene.Frame();
+
+        Assert.Equal(1, scene.Backend.Frames);
+        Assert.Single(scene.Backend.Billboards);
+    }
+
     [Fact]
     public void A_caster_just_outside_the_view_still_reaches_the_shadow_pass()
     {
@@ -165,6 +210,11 @@ public sealed class SceneRendererTests
 
         Assert.Empty(scene.Backend.Draws);
         Assert.Equal(offscreen.Transform.Position, Assert.Single(scene.Backend.ShadowOnly).World.Translation);
+    }
+
+    private sealed class ThrowingDrawer : IImmediateDrawer
+    {
+        public void Draw(IImmediateDraw draw, in CameraView camera) => throw new InvalidOperationException("broken effect");
     }
 
     private sealed class SparkDrawer : IImmediateDrawer

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.Logging;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Ui;
+using Roadfire.Platform.Raylib.Input;
+using Roadfire.Platform.Raylib.Rendering;
+using Roadfire.Platform.Raylib.UiDrawing;
+using Rl = Raylib_cs.Raylib;
+
+namespace Roadfire.Platform.Raylib;
+
+/// <summary>
+/// One run of the window: opens it, wires the renderer, canvas and input into the engine, steps frames and
+/// ends the run. <see cref="WindowHost.Run"/> runs it to its end; benchmarks step it frame by frame.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private const int MinWidth = 270;
+    private const int MinHeight = 480;
+
+    private readonly EngineContext _context;
+    private readonly WindowOptions _options;
+    private readonly FrameLoop _loop;
+    private readonly UiSystem _ui;
+    private readonly double _started;
+    private int _targetFps = int.MinValue;
+    private bool _wasFocused;
+    private bool _finished;
+    private bool _disposed;
+
+    private WindowSession(EngineContext context, WindowOptions options)
+    {
+        _context = context;
+        _options = options;
+        Rl.SetWindowMinSize(MinWidth, MinHeight);
+        Rl.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        _loop = new FrameLoop(context);
+        Renderer = new RaylibRenderer { ShadowsEnabled = options.Shadows };
+        Renderer.AddOverlay(new CanvasRenderer(context));
+        var debug = new DebugOverlay(context, Renderer);
+        Renderer.AddOverlay(debug);
+        if (options.DebugOverlay)
+        {
+            debug.SetVisible(true);
+        }
+
+        _ui = UiSystem.For(context);
+        // A backend set by the app (a scripted bot) wins over the window's devices.
+        InputSystem input = InputSystem.For(context);
+        input.Backend ??= new RaylibInput();
+        context.AddSystem(new SceneRenderer(context, Renderer));
+        _wasFocused = Rl.IsWindowFocused();
+        _started = Rl.GetTime();
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>The exit code the run ends with (changes when a screenshot cannot be written or the host fails).</summary>
+    public int ExitCode { get; private set; } = WindowHost.ExitOk;
+
+    /// <summary>Opens the window.</summary>
+    /// <exception cref="NoDisplayException">No window can be opened.</exception>
+    public static WindowSession Open(EngineContext context, WindowOptions options)
+    {
+        if (!WindowHost.IsDisplayAvailable(out string reason))
+        {
+            throw new NoDisplayException(reason);
+        }
+
+        Rl.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new NoDisplayException("No display found: the window could not be opened; run with --headless.");
+        }
+
+        try
+        {
+            return new WindowSession(context, options);
+        }
+        catch
+        {
+            Rl.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the app quits, a limit is reached or the screenshot is written.</summary>
+    public int Run()
+    {
+        try
+        {
+            while (Step())
+            {
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("The window host failed", e);
+            ExitCode = WindowHost.ExitInternalFailure;
+        }
+
+        Finish();
+        return ExitCode;
+    }
+
+    /// <summary>Runs one frame; false when the run should end.</summary>
+    public bool Step()
+    {
+        if (Rl.WindowShouldClose() || _context.Application.QuitRequested)
+        {
+            return false;
+        }
+
+        int wanted = Math.Max(0, _context.Application.TargetFrameRate);
+        if (wanted != _targetFps)
+        {
+            _targetFps = wanted;
+            Rl.SetTargetFPS(wanted);
+        }
+
+        HandleKeys();
+        HandleFocus();
+        var screen = new Vector2(Math.Max(1, Rl.GetRenderWidth()), Math.Max(1, Rl.GetRenderHeight()));
+        Camera.ScreenSize = screen;
+        _ui.ScreenSize = screen;
+
+        Rl.BeginDrawing();
+        _loop.RunFrame(Frames == 0 ? 0f : Rl.GetFrameTime());
+        Frames++;
+        bool shotTaken = TryScreenshot();
+        Rl.EndDrawing();
+
+        return !shotTaken &&
+            !(_options.MaxFrames is { } maxFrames && Frames >= maxFrames) &&
+            !(_options.MaxSeconds is { } maxSeconds && Rl.GetTime() - _started >= maxSeconds);
+    }
+
+    private static void HandleKeys()
+    {
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void HandleFocus()
+    {
+        bool focused = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+        if (focused == _wasFocused)
+        {
+            return;
+        }
+
+        // Only changes count: a window that starts without focus (no window manager) keeps running.
+        _wasFocused = focused;
+        if (_options.PauseOnFocusLoss && _options.Screenshot is null)
+        {
+            _loop.SetPaused(!focused);
+        }
+    }
+
+    private bool TryScreenshot()
+    {
+        ScreenshotRequest? shot = _options.Screenshot;
+        if (shot is null)
+        {
+            return false;
+        }
+
+        var time = _context.Time;
+        if (!shot.IsDue(time.Elapsed, time.UnscaledElapsed, time.TimeScale))
+        {
+            return false;
+        }
+
+        try
+        {
+            Screenshots.Write(shot.Path);
+            Log.Info($"Screenshot written to {shot.Path} at {time.Elapsed:0.00} s of game time ({time.UnscaledElapsed:0.00} s real)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot write the screenshot \"{shot.Path}\": {e.Message}");
+            ExitCode = WindowHost.ExitBadInput;
+        }
+
+        return true;
+    }
+
+    /// <summary>Quit broadcast first (components save), then the app's shutdown (closes the preference store).</summary>
+    private void Finish()
+    {
+        if (_finished)
+        {
+            return;
+        }
+
+        _finished = true;
+        if (_context.Application.IsPaused)
+        {
+            _loop.SetPaused(false);
+        }
+
+        _loop.Quit();
+        _options.Shutdown?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Finish();
+        InputSystem input = InputSystem.For(_context);
+        if (input.Backend is RaylibInput)
+        {
+            input.Backend = null;
+        }
+
+        Renderer.Dispose();
+        Rl.CloseWindow();
+    }
+}
