@@ -37,6 +37,9 @@ internal sealed record AppOptions
 
     public double? ResumeAt { get; init; }
 
+    /// <summary>Game seconds at which the settings popup opens by itself (screenshots, tests).</summary>
+    public double? SettingsAt { get; init; }
+
     /// <summary>Scene the play command opens after boot ("Game" normally; "showcase", "gallery" for tools).</summary>
     public string Scene { get; init; } = "Game";
 

@@ -5,6 +5,8 @@ using Roadfire.Engine.Core;
 using Roadfire.App.Autoplay;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
+using Roadfire.Game.Bot;
+using Roadfire.Game.Game;
 using Roadfire.Platform.Raylib;
 using Roadfire.Platform.Raylib.Audio;
 
@@ -38,10 +40,46 @@ internal sealed class AppSession
         }
 
         // The app carries the SDK's configuration; the game carries its levels document and fonts.
+        // The app carries the SDK's configuration; the game registers its own content.
         _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
-        _context.Resources.AddEmbedded(typeof(Roadfire.Game.Game.LevelsValidator).Assembly);
         GameScenes.Register(_context, _options);
+        if (IsGame)
+        {
+            LoadLevels();
+        }
+
+        using var events = GameEventsFile.Open(_options.EventsFile);
         return _options.Headless ? RunHeadless() : RunWindow();
+    }
+
+    /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>
+    private void LoadLevels()
+    {
+        string source = _options.LevelsFile ?? "the shipped levels document";
+        if (_options.LevelsFile is { } file)
+        {
+            try
+            {
+                CurrentGame.levelsTextOverride = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new AppInputException($"{file}: cannot read: {e.Message}");
+            }
+        }
+
+        IReadOnlyList<LevelProblem> problems = CurrentGame.load();
+        if (problems.Count > 0)
+        {
+            var message = new System.Text.StringBuilder();
+            foreach (LevelProblem problem in problems)
+            {
+                message.Append(source).Append(": ").Append(problem.ToString()).AppendLine();
+            }
+
+            message.Append(problems.Count).Append(" problem(s) found; nothing was played.");
+            throw new AppInputException(message.ToString());
+        }
     }
 
     private int RunHeadless()
@@ -123,15 +161,19 @@ internal sealed class AppSession
         {
             StartBot();
         }
+
+        if (_options.SettingsAt is { } at)
+        {
+            var opener = new GameObject("SettingsOpener");
+            GameObject.DontDestroyOnLoad(opener);
+            opener.AddComponent<SettingsOpener>().At = at;
+        }
     }
 
-    /// <summary>The bot drives the same input model a person does; it also answers the SDK's popup.</summary>
+    /// <summary>The bot drives the same input model a person does; it also answers a popup that froze the game (the SDK's consent popup).</summary>
     private void StartBot()
     {
-        var input = new ScriptedInput();
-        InputSystem.For(_context).Backend = input;
-        var bot = new GameObject("Autoplay");
-        GameObject.DontDestroyOnLoad(bot);
-        bot.AddComponent<PopupAnswerer>().Input = input;
+        var bot = new AutoplayBot(_options.AutoplayIdle ? AutoplayMode.Idle : AutoplayMode.Play, _options.LevelsToPlay ?? int.MaxValue);
+        InputSystem.For(_context).Backend = bot;
     }
 }

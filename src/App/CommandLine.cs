@@ -27,9 +27,10 @@ internal static class CommandLine
         var analyticsLog = new Option<FileInfo?>("--analytics-log") { Description = "Record analytics events as JSON lines in this file." };
         var pauseAt = new Option<double?>("--pause-at") { Description = "Headless: send the app to the background at this many seconds of real time." };
         var resumeAt = new Option<double?>("--resume-at") { Description = "Headless: bring the app back at this many seconds of real time." };
+        var settingsAt = new Option<double?>("--settings-at") { Description = "Open the settings popup at this many seconds of game time (for screenshots and tests)." };
 
         var root = new RootCommand("Roadfire: drive, aim, fire at the waves of enemy vehicles. Without a subcommand the game starts.");
-        foreach (Option o in new Option[] { headless, dataDir, levels, seed, autoplay, autoplayIdle, levelsToPlay, frames, seconds, events, screenshot, at, fullscreen, size, analyticsLog, pauseAt, resumeAt })
+        foreach (Option o in new Option[] { headless, dataDir, levels, seed, autoplay, autoplayIdle, levelsToPlay, frames, seconds, events, screenshot, at, fullscreen, size, analyticsLog, pauseAt, resumeAt, settingsAt })
         {
             root.Options.Add(o);
         }
@@ -101,6 +102,7 @@ internal static class CommandLine
             AnalyticsLog = r.GetValue(analyticsLog)?.FullName,
             PauseAt = r.GetValue(pauseAt),
             ResumeAt = r.GetValue(resumeAt),
+            SettingsAt = r.GetValue(settingsAt),
             Scene = scene,
         };
 

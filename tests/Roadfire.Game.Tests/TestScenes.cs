@@ -1,5 +1,6 @@
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Logging;
 using Roadfire.Engine.Storage;
 using Roadfire.Game.Game;
 
@@ -11,8 +12,13 @@ namespace Roadfire.Game.Tests;
 /// </summary>
 internal sealed class TestEngine : IDisposable
 {
-    public TestEngine(int seed = 1)
+    private readonly IDisposable _listener;
+    private readonly bool _failOnErrors;
+
+    /// <param name="failOnErrors">Fail the test at disposal if the engine logged an error (a component or sequence threw).</param>
+    public TestEngine(int seed = 1, bool failOnErrors = false)
     {
+        _failOnErrors = failOnErrors;
         CurrentGame.resetLevels();
         Prefs = new MemoryPreferenceStore();
         PlayerPrefs.Store = Prefs;
@@ -21,7 +27,17 @@ internal sealed class TestEngine : IDisposable
         Context.RegisterScene("Test", static _ => { });
         Context.LoadSceneNow("Test");
         Host = new HeadlessHost(Context);
+        _listener = Log.AddListener(e =>
+        {
+            if (e.Severity == LogSeverity.Error)
+            {
+                Errors.Add(e.Message);
+            }
+        });
     }
+
+    /// <summary>Error lines the engine logged (a component or sequence that threw).</summary>
+    public List<string> Errors { get; } = [];
 
     public EngineContext Context { get; }
 
@@ -33,7 +49,12 @@ internal sealed class TestEngine : IDisposable
 
     public void Dispose()
     {
+        _listener.Dispose();
         Context.Dispose();
         CurrentGame.resetLevels();
+        if (_failOnErrors)
+        {
+            Assert.Empty(Errors);
+        }
     }
 }

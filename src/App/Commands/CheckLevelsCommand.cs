@@ -1,3 +1,5 @@
+using Roadfire.Engine.Core;
+using Roadfire.Game.Content;
 using Roadfire.Game.Game;
 
 namespace Roadfire.App;
@@ -18,7 +20,9 @@ internal static class CheckLevelsCommand
             return ExitCodes.BadInput;
         }
 
-        IReadOnlyList<LevelProblem> problems = LevelsValidator.Validate(text, GameContentCatalog.HasVehicleTemplate);
+        var store = new ResourceStore();
+        GameContent.Register(store);
+        IReadOnlyList<LevelProblem> problems = LevelsValidator.Validate(text, store.HasTemplate);
         if (problems.Count == 0)
         {
             output.WriteLine($"{file.FullName}: OK");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Timing;
 using Roadfire.Engine.Tweening;
@@ -55,6 +56,12 @@ public sealed class EngineContext : IDisposable
     internal TweenScheduler Tweens { get; }
 
     public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>Screen size of a headless engine: the portrait reference resolution.</summary>
+    public static Vector2 DefaultScreenSize => new(1080f, 1920f);
+
+    /// <summary>Pixels of the screen or window drawing area; the window host sets it every frame.</summary>
+    public Vector2 ScreenSize { get; set; } = DefaultScreenSize;
 
     /// <summary>Adds a system; systems run in the order added within each phase.</summary>
     public T AddSystem<T>(T system) where T : IEngineSystem

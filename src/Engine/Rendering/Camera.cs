@@ -27,8 +27,13 @@ public sealed class Camera : Component
     private float _near = 0.3f;
     private float _far = 1000f;
 
-    /// <summary>Size of the screen (or window drawing area) in pixels; the host sets it. 1080×1920 headless.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
+    /// <summary>Size of the screen (or window drawing area) in pixels of the running engine; the host sets it. 1080×1920 headless.</summary>
+    /// <remarks>Kept per engine, so a window run leaves no size behind for the next engine in the process.</remarks>
+    public static Vector2 ScreenSize
+    {
+        get => EngineContext.HasCurrent ? EngineContext.Current.ScreenSize : EngineContext.DefaultScreenSize;
+        set => EngineContext.Current.ScreenSize = value;
+    }
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? Main

@@ -1,28 +1,38 @@
+using Roadfire.Engine.Haptics;
+
 namespace Roadfire.Game.Game;
 
 /// <summary>
-/// The game's haptic impulses and their process-wide on/off switch. Every impulse the game asks for goes
-/// through here, so the device haptics and the screen shake that stands in for them stay in one place.
+/// The game's haptic impulses and their process-wide on/off switch, in one place: every impulse the game asks
+/// for goes through here to the engine's haptics (device rumble where there is one, and the camera shake that
+/// stands in for it on the desktop).
 /// </summary>
 public static class GameHaptics
 {
-    /// <summary>While false, <see cref="light"/>, <see cref="medium"/> and <see cref="heavy"/> do nothing. Not persisted.</summary>
-    public static bool enabled { get; set; } = true;
-
-    /// <summary>Raised for every impulse that is let through, with its strength (1 light, 2 medium, 3 heavy).</summary>
-    public static event Action<int>? impulse;
-
-    public static void light() => Fire(1);
-
-    public static void medium() => Fire(2);
-
-    public static void heavy() => Fire(3);
-
-    private static void Fire(int strength)
+    /// <summary>The engine's process-wide haptics switch; while off, impulses do nothing. Not persisted.</summary>
+    public static bool enabled
     {
-        if (enabled)
+        get => Haptics.Enabled;
+        set => Haptics.Enabled = value;
+    }
+
+    /// <summary>Raised for every impulse that is let through (tests and tools listen).</summary>
+    public static event Action<HapticStrength>? impulse;
+
+    public static void light() => Fire(HapticStrength.Light);
+
+    public static void medium() => Fire(HapticStrength.Medium);
+
+    public static void heavy() => Fire(HapticStrength.Heavy);
+
+    private static void Fire(HapticStrength strength)
+    {
+        if (!Haptics.Enabled)
         {
-            impulse?.Invoke(strength);
+            return;
         }
+
+        Haptics.Play(strength);
+        impulse?.Invoke(strength);
     }
 }

@@ -53,7 +53,7 @@ public sealed class CurrentGameTests
     {
         using var engine = new TestEngine();
         int impulses = 0;
-        void Count(int _) => impulses++;
+        void Count(Roadfire.Engine.Haptics.HapticStrength _) => impulses++;
         GameHaptics.impulse += Count;
         try
         {

@@ -125,7 +125,8 @@ public sealed class CameraRig : IEngineSystem
             }
         }
 
-        output.Transform.SetPositionAndRotation(position, rotation);
+        // The haptics' camera shake (zero while none runs or haptics are off) rides on top of the view.
+        output.Transform.SetPositionAndRotation(position + Haptics.Haptics.ShakeOffset, rotation);
         output.FieldOfView = Math.Clamp(fieldOfView, 1e-3f, 179.9f);
     }
 

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
+using Roadfire.Engine.Physics;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Timing;
+using Roadfire.Game.Game;
+
+namespace Roadfire.Game.Combat;
+
+/// <summary>
+/// The player's car: drives along +z at <see cref="speed"/>, turns its gun towards what lies under the crosshair
+/// and fires while the aim controller's fire flag is set. The first ram by an enemy vehicle wrecks it.
+/// </summary>
+/// <remarks>Speeds in units per second and times in seconds of scaled time; driving, aiming and firing run every fixed step.</remarks>
+public sealed class Player : Component
+{
+    public AimController controller = null!;
+    public Transform weaponTransform = null!;
+    public float fireRate = 0.1f;
+    public Template? bulletTemplate;
+    public Transform? sphere;
+    public float speed = 10f;
+    public float centerOfMassY;
+    private float fireRateCounter;
+    public Rigidbody rBody = null!;
+    public List<Transform> wheels = [];
+    public ParticleSystem? fireEffect;
+    public bool isDead;
+
+    private readonly List<Animator> _animators = [];
+    private readonly List<ParticleSystem> _fireEffects = [];
+    private readonly List<Collider> _colliders = [];
+
+    /// <summary>Seconds left until the next shot may fire (counts down only while fire is held).</summary>
+    public float fireCountdown => fireRateCounter;
+
+    /// <summary>Shots fired since the scene started.</summary>
+    public int shotsFired { get; private set; }
+
+    protected override void Start()
+    {
+        rBody = GameObject.AddComponent<Rigidbody>();
+        rBody.Mass = 2500f;
+        rBody.CenterOfMass = new Vector3(0f, centerOfMassY, 0f);
+
+        // The car's velocity is forced every step while it drives; without gravity it also keeps its height
+        // exactly instead of sinking a little within each step. The wreck falls.
+        rBody.UseGravity = false;
+        fireEffect?.GameObject.GetComponentsInChildren(_fireEffects, includeInactive: true);
+    }
+
+    protected override void FixedUpdate()
+    {
+        float step = Time.DeltaTime;
+        float spin = step * 10f * speed;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].Rotate(spin, 0f, 0f);
+        }
+
+        if (isDead)
+        {
+            return;
+        }
+
+        rBody.Velocity = new Vector3(0f, 0f, speed);
+        if (!controller.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (Camera.Main is { } camera
+            && Physics.Raycast(camera.ScreenPointToRay(controller.aimPosition), out RaycastHit hit, float.PositiveInfinity, Physics.DefaultRaycastLayers))
+        {
+            weaponTransform.LookAt(hit.Point);
+            if (sphere is not null)
+            {
+                sphere.Position = hit.Point;
+            }
+        }
+
+        if (controller.fire)
+        {
+            if (fireRateCounter <= 0f)
+            {
+                fireShot();
+            }
+            else
+            {
+                fireRateCounter -= step;
+            }
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        Rigidbody? other = collision.Collider?.AttachedRigidbody;
+        if (other is not null && other.GameObject.CompareTag(EnemyVehicle.EnemyTag))
+        {
+            isDead = true;
+            StartCoroutine(destruction());
+        }
+    }
+
+    private void fireShot()
+    {
+        fireRateCounter = fireRate;
+        // Stopping ends emission (particles already out live on); playing restarts from the beginning. Child effects too.
+        for (int i = 0; i < _fireEffects.Count; i++)
+        {
+            _fireEffects[i].Stop();
+        }
+
+        for (int i = 0; i < _fireEffects.Count; i++)
+        {
+            _fireEffects[i].Play();
+        }
+
+        GameHaptics.light();
+        shotsFired++;
+        if (bulletTemplate is null)
+        {
+            return;
+        }
+
+        Transform muzzle = weaponTransform.GetChild(0).GetChild(0);
+        GameObject bullet = Instantiate(bulletTemplate, muzzle);
+        bullet.GetComponent<Bullet>()?.init();
+        Destroy(bullet, 2f);
+    }
+
+    /// <summary>The wreck: thrown up and spun, then burst into loose pieces 1.5 s later.</summary>
+    private IEnumerator<Wait> destruction()
+    {
+        GameHaptics.heavy();
+        GameEvents.playerWrecked();
+        GameManager.instance?.dead();
+        rBody.UseGravity = true;
+        Debris.grip(rBody);
+        rBody.CenterOfMass = Vector3.Zero;
+
+        _animators.Clear();
+        GameObject.GetComponentsInChildren(_animators);
+        foreach (Animator animator in _animators)
+        {
+            animator.Transform.SetParent(null, worldPositionStays: true);
+            animator.Enabled = false;
+        }
+
+        ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
+        rBody.Velocity += new Vector3(0f, 7f, 0f);
+        float ax = Rng.Range(600f, 700f);
+        float ay = Rng.Range(600f, 700f);
+        float az = Rng.Range(600f, 700f);
+        rBody.AngularVelocity += new Vector3(ax, ay, az);
+        yield return Wait.Seconds(1.5f);
+
+        GameHaptics.heavy();
+        ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
+        _colliders.Clear();
+        GameObject.GetComponentsInChildren(_colliders);
+        foreach (Collider piece in _colliders)
+        {
+            // Triggers are not pieces: on the car they are bullets in flight, which their timers remove.
+            if (piece.IsTrigger || piece.GetComponent<Rigidbody>() is not null)
+            {
+                continue;
+            }
+
+            Rigidbody body = Debris.settle(piece.GameObject.AddComponent<Rigidbody>(), piece.GameObject);
+            int rx = Rng.Range(-5, 5);
+            int rz = Rng.Range(-5, 5);
+            body.Velocity = rBody.Velocity + new Vector3(rx, 5f, rz);
+            body.AngularVelocity = rBody.AngularVelocity + new Vector3(60f, 60f, 60f);
+            Debris.loosen(piece.GameObject);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Roadfire.Engine.Audio;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Physics;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Rendering.CameraRig;
+using Roadfire.Game.Combat;
+using Roadfire.Game.Game;
+using Roadfire.Game.Sound;
+using Roadfire.Game.Ui.Popups;
+
+namespace Roadfire.Game.Content;
+
+/// <summary>
+/// The game scene, composed in code: sky, fog and sun, the endless road, the player's car with its gun, the
+/// cameras (play, start, dead), the HUD, the level flow's manager and the effects spawner.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The scene's name, as registered and as reloaded by the end button.</summary>
+    public const string Name = "Game";
+
+    /// <summary>Registers the scene with the engine under <see cref="Name"/>.</summary>
+    public static void Register(EngineContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        context.RegisterScene(Name, Build);
+    }
+
+    /// <summary>Builds the scene's objects into the scene being loaded; the content must be registered (<see cref="GameContent.Register"/>).</summary>
+    public static void Build(Scene _scene)
+    {
+        ResourceStore store = Resources.Store;
+        Lighting();
+        Layers();
+
+        Template bullet = store.LoadTemplate(BulletTemplate.Path)
+            ?? throw new InvalidOperationException("The game content is not registered: call GameContent.Register first.");
+        Player player = PlayerCarBuilder.Build(bullet);
+        player.sphere = PlayerCarBuilder.AimMarker();
+
+        var road = new GameObject("Road").AddComponent<EndlessRoad>();
+        road.follow = player.Transform;
+        road.build();
+        var scenery = new GameObject("Scenery").AddComponent<Scenery>();
+        scenery.follow = player.Transform;
+        scenery.build();
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        cameraObject.AddComponent<AudioListener>();
+        cameraObject.Transform.Position = new Vector3(0f, 9f, -12f);
+
+        // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
+        // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
+        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -16f)).Transform;
+        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12.5f)).LookAt = chase;
+        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
+        VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(3.5f, 3f, -11f));
+        dead.LookAtDamping = 0.6f;
+        dead.GameObject.SetActive(false);
+
+        Hud hud = HudBuilder.Build();
+        player.controller = hud.Aim;
+        var keys = new GameObject("AimKeys").AddComponent<AimKeys>();
+        keys.controller = hud.Aim;
+
+        var managerObject = new GameObject("GameManager");
+        GameManager manager = managerObject.AddComponent<GameManager>();
+        manager.player = player;
+        manager.startCam = start;
+        manager.deadCamera = dead;
+        manager.startPanel = hud.StartPanel;
+        manager.gameUI = hud.GameUI;
+        hud.EndButton.OnClick.AddListener(manager.onEndClick);
+
+        ParticleSpawner spawner = new GameObject("ParticleSpawner").AddComponent<ParticleSpawner>();
+        spawner.carExplosionTemplate = store.LoadTemplate(EffectTemplates.CarExplosionPath);
+        spawner.carPartExplosionTemplate = store.LoadTemplate(EffectTemplates.PartExplosionPath);
+        spawner.groundHitTemplate = store.LoadTemplate(EffectTemplates.HitSparksPath);
+
+        GameMusic.ensure();
+        new GameObject("SettingsShortcut").AddComponent<SettingsShortcut>();
+    }
+
+    private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset)
+    {
+        var go = new GameObject(name);
+        VirtualCamera cam = go.AddComponent<VirtualCamera>();
+        cam.Priority = priority;
+        cam.FieldOfView = 55f;
+        cam.Follow = target;
+        cam.LookAt = target;
+        CameraFollow follow = go.AddComponent<CameraFollow>();
+        follow.FollowOffset = offset;
+        follow.Damping = new Vector3(0.15f, 0.2f, 0.1f);
+        if (target is not null)
+        {
+            go.Transform.Position = target.Position + offset;
+        }
+
+        return cam;
+    }
+
+    private static void Lighting()
+    {
+        RenderSettings settings = RenderSettings.Current;
+        settings.SkyTopColor = "2a6fd6".color();
+        settings.SkyHorizonColor = "bfe6f5".color();
+        settings.FogColor = "bfe6f5".color();
+        settings.Fog = true;
+        settings.FogStartDistance = 60f;
+        settings.FogEndDistance = 160f;
+        settings.AmbientSkyColor = "8fa9cf".color();
+        settings.AmbientGroundColor = "9c8466".color();
+
+        var sun = new GameObject("Sun");
+        Light light = sun.AddComponent<Light>();
+        light.Color = "fff1d6".color();
+        light.Intensity = 1.1f;
+        light.Shadows = true;
+        sun.Transform.Rotation = Rotation3.LookRotation(new Vector3(0.45f, -0.8f, -0.4f), Vector3.UnitY);
+    }
+
+    private static void Layers()
+    {
+        Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Vehicles);
+        Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Player);
+        Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Riders);
+        Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Ground);
+        Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Player);
+        Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Bullets);
+
+        // Loose pieces only land on the ground and knock the player's car; among themselves and against the live
+        // vehicles they pass through, which keeps a road full of wrecks cheap to simulate.
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Debris);
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vehicles);
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Riders);
+        Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Ground, ignore: false);
+    }
+}

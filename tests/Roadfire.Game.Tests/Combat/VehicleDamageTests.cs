@@ -1,0 +1,256 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
+using Roadfire.Engine.Physics;
+using Roadfire.Engine.Rendering;
+using Roadfire.Game.Combat;
+
+namespace Roadfire.Game.Tests.Combat;
+
+public sealed class VehicleDamageTests
+{
+    private const string OneJeep = "{ \"Levels\": [ { \"waves\": [ { \"vehicles\": [ { \"prefab\": \"Jeep\", \"speed\": 21, \"acc\": 0, \"steerMin\": 10, \"steerMax\": 12, \"xMin\": 2, \"xMax\": 3, \"color1\": \"FF8000AA\" } ] }, { \"vehicles\": [ { \"prefab\": \"Jeep\", \"speed\": 21, \"acc\": 0, \"steerMin\": 10, \"steerMax\": 12, \"xMin\": 2, \"xMax\": 3 } ] } ] } ] }";
+
+    private static (GameHarness Game, EnemyVehicle Jeep) Spawned()
+    {
+        var game = new GameHarness(OneJeep);
+        game.Seconds(2.1);
+        return (game, Assert.Single(game.Enemies()));
+    }
+
+    private static VehiclePart Part(EnemyVehicle vehicle, string name) => vehicle.parts.Single(p => p.Name == name);
+
+    private static void Hit(ShotableBase target) => target.damage(1f, null!);
+
+    [Fact]
+    public void Init_places_paints_and_arms_the_vehicle()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            Assert.Equal(10, jeep.parts.Count);
+            Assert.Equal(4, jeep.wheelsLeft);
+            Assert.Equal(jeep.totalHealth, jeep.health + 0f);
+            Assert.Equal(jeep.parts.Sum(p => p.stamina), jeep.totalHealth);
+            Assert.All(jeep.parts, p => Assert.Equal("Shotable", p.Tag));
+            Assert.Equal(8000f, jeep.rBody.Mass);
+            Assert.Equal(new Color(1f, 128f / 255f, 0f), Part(jeep, "Hood").GetComponent<MeshRenderer>()!.Material.Color);
+            Assert.Equal(4, jeep.GetComponentsInChildren<ParticleSystem>().Count(s => s.Name.StartsWith("WheelSmoke", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
+    public void A_part_takes_its_stamina_in_hits_flashes_on_each_and_then_breaks_off_upwards()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            VehiclePart hood = Part(jeep, "Hood");
+            Material material = hood.GetComponent<MeshRenderer>()!.Material;
+            Color baseColor = material.Color;
+            float health = jeep.health;
+
+            Hit(hood);
+            Assert.Equal(baseColor.R + 0.7f, material.Color.R, 4);
+            game.Frames(3);
+            Hit(hood);
+            Assert.Equal(baseColor.R + 1.4f, material.Color.R, 4);
+            game.Seconds(0.15);
+            Assert.Equal(baseColor, material.Color);
+            Assert.Equal(health - 2f, jeep.health);
+            Assert.Same(jeep.bodyTransform, hood.Transform.Parent);
+
+            Hit(hood);
+            Assert.Equal(health - 3f, jeep.health);
+            Assert.True(hood.broken);
+            Assert.Equal(GameObject.Untagged, hood.Tag);
+            Assert.Null(hood.Transform.Parent);
+            Rigidbody body = Assert.IsType<Rigidbody>(hood.GetComponent<Rigidbody>());
+            Assert.Equal(50f, body.Mass);
+            Assert.False(jeep.mia);
+
+            game.Frames(1);
+            Assert.True(body.Velocity.Y > 20f, "thrown up with the vehicle's velocity plus 30");
+            Assert.True(body.Velocity.Z > 10f, "it keeps the vehicle's forward speed");
+        }
+    }
+
+    [Theory]
+    [InlineData("critical")]
+    [InlineData("wheels")]
+    [InlineData("driver")]
+    public void Each_way_of_destruction_destroys_the_vehicle_exactly_once(string cause)
+    {
+        using var events = new EventLog();
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            VehiclePart tank = Part(jeep, "FuelCans");
+            VehiclePart[] wheels = [.. jeep.parts.Where(p => p.isWheel)];
+            StickmanEnemy driver = jeep.GetComponentsInChildren<StickmanEnemy>().Single(r => r.type == StickmanType.DRIVER);
+            void Break(ShotableBase target, float stamina)
+            {
+                for (int i = 0; i < stamina; i++)
+                {
+                    Hit(target);
+                }
+            }
+
+            switch (cause)
+            {
+                case "critical":
+                    Break(tank, tank.stamina);
+                    Assert.True(tank.broken);
+                    break;
+                case "wheels":
+                    Break(wheels[0], wheels[0].stamina);
+                    Assert.False(jeep.mia);
+                    Break(wheels[1], wheels[1].stamina);
+                    Assert.False(wheels[0].smoke!.GetComponent<ParticleSystem>()!.IsEmitting);
+                    break;
+                default:
+                    Hit(driver);
+                    Assert.True(driver.fallen);
+                    Assert.Null(driver.Transform.Parent);
+                    break;
+            }
+
+            Assert.True(jeep.mia);
+            Assert.Equal(0f, game.Manager.gameUI.enemyHealth);
+
+            // Every other way of destruction now changes nothing.
+            if (!tank.broken)
+            {
+                Break(tank, 10);
+            }
+
+            Break(wheels[2], 10);
+            Break(wheels[3], 10);
+            if (!driver.fallen)
+            {
+                Hit(driver);
+            }
+
+            jeep.explode();
+            game.Seconds(1.2);
+
+            Assert.Single(events.OfType("vehicle_destroyed"));
+            Assert.Equal(cause, (string)events.OfType("vehicle_destroyed")[0]["cause"]!);
+            Assert.Equal(1, game.Manager.currentWave);
+            Assert.Equal(1, game.Manager.gameUI.litWaves);
+        }
+    }
+
+    [Fact]
+    public void Health_at_zero_does_not_destroy_and_rider_hits_never_touch_it()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            StickmanEnemy rifleman = jeep.GetComponentsInChildren<StickmanEnemy>().Single(r => r.type == StickmanType.RIFLE);
+            float before = game.Manager.gameUI.enemyHealth;
+            Hit(rifleman);
+            Assert.True(rifleman.fallen);
+            Assert.False(jeep.mia);
+            Assert.Equal(before, game.Manager.gameUI.enemyHealth);
+            Assert.Equal(GameObject.Untagged, rifleman.Tag);
+
+            foreach (VehiclePart part in jeep.parts.Where(p => !p.critical && !p.isWheel).ToArray())
+            {
+                for (int i = 0; i < 20; i++)
+                {
+                    Hit(part);
+                }
+            }
+
+            jeep.decHealth(jeep.health + 5f);
+            Assert.True(jeep.health < 0f);
+            Assert.False(jeep.mia);
+            Assert.Equal(0f, game.Manager.gameUI.enemyHealth);
+
+            game.Frames(2);
+            Assert.True(rifleman.GetComponent<RiderRagdoll>()!.released);
+            Assert.Null(rifleman.GetComponent<Collider>());
+        }
+    }
+
+    [Fact]
+    public void The_headshot_marker_pops_up_over_the_car_and_is_gone_after_two_seconds()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            StickmanEnemy rider = jeep.GetComponentsInChildren<StickmanEnemy>().First();
+            GameObject marker = rider.headShotObject!;
+            Hit(rider);
+            Assert.True(marker.ActiveSelf);
+            Assert.Same(game.Player.Transform, marker.Transform.Parent);
+
+            game.Seconds(0.25);
+            Assert.Equal(2f, marker.Transform.LocalScale.X, 2);
+            game.Seconds(0.8);
+            Assert.Equal(8f, marker.Transform.Position.Y, 1);
+            Assert.Equal(0f, marker.Transform.LocalScale.X, 2);
+            game.Seconds(1.0);
+            Assert.True(marker.IsDestroyed);
+        }
+    }
+
+    [Fact]
+    public void A_new_vehicle_starts_behind_the_car_at_the_left_and_cuts_across_fast()
+    {
+        var game = new GameHarness(OneJeep);
+        using (game)
+        {
+            game.RunUntil(() => game.Enemies().Length > 0, 3);
+            EnemyVehicle jeep = game.Enemies()[0];
+            float carZ = game.Player.Transform.Position.Z;
+
+            Assert.Equal(new Vector3(-30f, 0f, carZ - 32f), jeep.Transform.Position);
+            Assert.Equal(70f, jeep.speed);
+            Assert.Equal(50f, jeep.steer);
+            game.Frames(3);
+            Vector3 v = jeep.rBody.Velocity;
+            Assert.Equal(50f, MathF.Atan2(v.X, v.Z) * 180f / MathF.PI, 0);
+        }
+    }
+
+    [Fact]
+    public void A_vehicle_that_gets_far_ahead_of_the_car_comes_round_again_from_behind()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            float carZ = game.Player.Transform.Position.Z;
+            jeep.Transform.Position = new Vector3(3f, 0f, carZ + EnemyVehicle.escapeDistance + 5f);
+            game.Frames(2);
+
+            Assert.Equal(1, jeep.reentries);
+            Assert.Equal(-30f, jeep.Transform.Position.X, 0);
+            Assert.True(jeep.Transform.Position.Z < game.Player.Transform.Position.Z - 25f);
+            Assert.Equal(50f, jeep.steer, 0);
+            Assert.False(jeep.mia);
+        }
+    }
+
+    [Fact]
+    public void The_destruction_throws_the_riders_off_and_lets_their_figures_fall()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            StickmanEnemy[] riders = [.. jeep.riders];
+            jeep.explode(DestroyCause.critical);
+
+            Assert.All(riders, r => Assert.Null(r.Transform.Parent));
+            Assert.All(riders, r => Assert.False(r.animator!.Enabled));
+            game.Frames(3);
+            Assert.All(riders, r => Assert.True(r.GetComponent<RiderRagdoll>()!.released));
+
+            game.Seconds(1.1);
+            Assert.All(jeep.parts.Where(p => !p.broken), p => Assert.NotNull(p.GetComponent<Rigidbody>()));
+            Assert.All(jeep.parts.Where(p => !p.broken), p => Assert.Null(p.Transform.Parent));
+            Assert.NotNull(jeep.GetComponent<Collider>());
+        }
+    }
+}
