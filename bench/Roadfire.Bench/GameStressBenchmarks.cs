@@ -18,7 +18,10 @@ namespace Roadfire.Bench;
 public class GameStressBenchmarks
 {
     private const int Vehicles = 50;
-    private const int Bullets = 500;
+
+    /// <summary>Bullets in flight (0 shows what the vehicles alone cost).</summary>
+    [Params(500, 0)]
+    public int Bullets { get; set; } = 500;
 
     private EngineContext _context = null!;
     private FrameLoop _loop = null!;

@@ -169,14 +169,10 @@ internal sealed class AppSession
         }
     }
 
-    /// <summary>The bot drives the same input model a person does; it also answers the SDK's popup.</summary>
+    /// <summary>The bot drives the same input model a person does; it also answers a popup that froze the game (the SDK's consent popup).</summary>
     private void StartBot()
     {
         var bot = new AutoplayBot(_options.AutoplayIdle ? AutoplayMode.Idle : AutoplayMode.Play, _options.LevelsToPlay ?? int.MaxValue);
-        var input = new BotInput(bot);
-        InputSystem.For(_context).Backend = input;
-        var answerer = new GameObject("PopupAnswerer");
-        GameObject.DontDestroyOnLoad(answerer);
-        answerer.AddComponent<PopupAnswerer>().Input = input;
+        InputSystem.For(_context).Backend = bot;
     }
 }

@@ -1,5 +1,6 @@
 using Roadfire.Engine.Core;
 using Roadfire.Game.Content;
+using Roadfire.Game.Sound;
 using Roadfire.Game.Ui.Popups;
 using Roadfire.Platform.Raylib.Showcase;
 
@@ -16,7 +17,7 @@ internal static class GameScenes
     {
         GameContent.Register(context.Resources);
         GameScene.Register(context);
-        context.RegisterScene(ShowcaseScene, Showcase.Build);
+        context.RegisterScene(ShowcaseScene, static scene => Showcase.Build(scene, new ShowcaseOptions { Sounds = [.. SoundBank.Names.Select(static n => new ShowcaseSound(n, SoundBank.Get(n), SoundBank.LoopNames.Contains(n)))] }));
         Gallery.startScreen = options.GalleryScreen;
         context.RegisterScene(GalleryScene, Gallery.Build);
     }

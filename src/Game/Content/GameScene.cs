@@ -57,7 +57,7 @@ public static class GameScene
         Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -16f)).Transform;
         VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12.5f)).LookAt = chase;
         VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
-        VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(0f, 3f, -8f));
+        VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(3.5f, 3f, -11f));
         dead.LookAtDamping = 0.6f;
         dead.GameObject.SetActive(false);
 

@@ -68,10 +68,12 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The player's car was wrecked: aiming stops and the loss sequence runs (the car's bar drains).</summary>
     public void dead()
     {
         player.controller.GameObject.SetActive(false);
         lost = true;
+        gameUI.playerHealthBar.tweenFill(0f, 0.4f);
         GameEvents.levelLost(_levelPlayed);
         StartCoroutine(deadRoutine());
     }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Haptics;
 
 namespace Roadfire.Platform.Raylib.Showcase;
 
-/// <summary>Keeps the camera behind and above a target, looking down the road ahead of it.</summary>
+/// <summary>Keeps the camera behind and above a target, looking down the road ahead of it; a haptic impulse shakes it.</summary>
 internal sealed class ChaseCamera : Component
 {
     public Transform? Target { get; set; }
@@ -24,7 +25,9 @@ internal sealed class ChaseCamera : Component
         // Follow along z only, so the player's weave shows on screen.
         var anchor = new Vector3(0f, 0f, Target.Position.Z);
         Vector3 eye = anchor + Offset;
-        Transform.Position = eye;
         Transform.Rotation = Rotation3.LookRotation(anchor + LookAhead - eye, Vector3.UnitY);
+
+        // The shake moves the eye without turning it, so the whole picture jolts.
+        Transform.Position = eye + Haptics.ShakeOffset;
     }
 }

@@ -1,25 +1,31 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Ui;
 using static Roadfire.Platform.Raylib.Showcase.ShowcaseParts;
 
 namespace Roadfire.Platform.Raylib.Showcase;
 
 /// <summary>
 /// A scene to judge the renderer by: a sunlit desert road that scrolls forever, the player's blue car
-/// with enemy vehicles of every kind around it, smoke and fire on one of them, and a HUD. Register it
-/// with <c>context.RegisterScene("showcase", Showcase.Build)</c>.
+/// with enemy vehicles of every kind around it, smoke and fire on one of them, the heavy truck blowing
+/// up, a HUD, and a drawer of buttons that fire every particle effect, play every sound and shake the
+/// camera. Register it with <c>context.RegisterScene("showcase", Showcase.Build)</c>.
 /// </summary>
 public static class Showcase
 {
     private const float SegmentLength = 40f;
     private const int SegmentCount = 6;
 
+    /// <summary>Name every enemy's paint material starts with (the body colour and its darker shade).</summary>
+    internal const string EnemyPaintName = "Enemy paint";
+
     private static readonly string[] s_enemyColours = ["#e74c3c", "#f39c12", "#27ae60", "#8e44ad", "#f1c40f", "#16a085", "#d35400", "#c0392b"];
 
     /// <summary>Builds the default showcase (6 enemies, effects, HUD) into the scene being loaded.</summary>
     public static void Build(Scene scene) => Build(scene, new ShowcaseOptions());
 
+    /// <summary>Builds the showcase as <paramref name="options"/> describe into the scene being loaded.</summary>
     public static void Build(Scene scene, ShowcaseOptions options)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -65,9 +71,22 @@ public static class Showcase
             player.AddComponent<GunfireEffect>().Target = target.Transform;
         }
 
+        var stage = new GameObject("Showcase director");
+        ShowcaseDirector director = stage.AddComponent<ShowcaseDirector>();
+        director.Player = player.Transform;
+        director.Target = target?.Transform;
+        director.AutoExplodeAt = options.AutoExplodeAt;
+        director.SetSounds(options.Sounds);
+
         if (options.Hud)
         {
-            ShowcaseHud.Build(options.Animate);
+            bool panel = options.EffectsPanel;
+            RectTransform safe = ShowcaseHud.Build(options.Animate, playerBarY: panel ? ShowcasePanel.DockTop + 36f : 96f);
+            director.TargetBar = ShowcaseHud.EnemyHealth(safe);
+            if (panel)
+            {
+                ShowcasePanel.Build(safe, director);
+            }
         }
     }
 
@@ -95,8 +114,8 @@ public static class Showcase
         for (int i = 0; i < options.EnemyCount; i++)
         {
             var kind = (ShowcaseVehicles.Kind)(i % kinds);
-            Material paint = Paint(s_enemyColours[i % s_enemyColours.Length], "Enemy paint");
-            Material dark = new(paint) { Name = "Enemy paint dark", Color = (paint.Color * 0.78f) with { A = 1f } };
+            Material paint = Paint(s_enemyColours[i % s_enemyColours.Length], EnemyPaintName);
+            Material dark = new(paint) { Name = EnemyPaintName + " dark", Color = (paint.Color * 0.78f) with { A = 1f } };
             GameObject enemy = ShowcaseVehicles.Enemy(kind, paint, dark, palette, i);
 
             // The first few sit where the camera frames them; the rest queue up ahead and behind.

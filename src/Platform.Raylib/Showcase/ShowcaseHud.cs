@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
 using Image = Roadfire.Engine.Ui.Image;
+using static Roadfire.Platform.Raylib.Showcase.ShowcaseUi;
 
 namespace Roadfire.Platform.Raylib.Showcase;
 
@@ -19,7 +20,8 @@ internal static class ShowcaseHud
     private static readonly Color s_player = Color.FromBytes(0x4c, 0xd9, 0x64);
     private static readonly Color s_gold = Color.FromBytes(0xff, 0xcc, 0x33);
 
-    public static void Build(bool animate)
+    /// <summary>Builds the HUD and returns its safe area; <paramref name="playerBarY"/> lifts the player's bar (reference units from the bottom).</summary>
+    public static RectTransform Build(bool animate, float playerBarY = 96f)
     {
         var canvasObject = new GameObject("Canvas");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
@@ -32,7 +34,17 @@ internal static class ShowcaseHud
         Waves(safe, animate);
         EnemyBar(safe);
         Crosshair(safe, animate);
-        PlayerBar(safe);
+        PlayerBar(safe, playerBarY);
+        return safe;
+    }
+
+    /// <summary>The enemy bar's health fill and white damage trail.</summary>
+    public static (Image Health, Image Trail)? EnemyHealth(RectTransform safe)
+    {
+        Transform? bar = safe.Transform.Find("Enemy bar");
+        Image? health = bar?.Find("Health")?.GameObject.GetComponent<Image>();
+        Image? trail = bar?.Find("Damage trail")?.GameObject.GetComponent<Image>();
+        return health is not null && trail is not null ? (health, trail) : null;
     }
 
     private static void TopRow(RectTransform safe, bool animate)
@@ -45,7 +57,7 @@ internal static class ShowcaseHud
         button.TargetGraphic = tile;
         Icon(tile.RectTransform, "Gear", Vector2.Zero, new Vector2(80f, 80f), Color.White);
 
-        Label level = Text(safe, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 120f), "LEVEL 7", 92f, bold: true);
+        Label level = Caption(safe, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 120f), "LEVEL 7", 92f, bold: true);
         level.OutlineWidth = 6f;
         level.OutlineColor = s_outline;
         level.ShadowOffset = new Vector2(0f, -8f);
@@ -53,7 +65,7 @@ internal static class ShowcaseHud
 
         Image pill = Box(safe, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -96f), new Vector2(280f, 104f), s_panel, 52f);
         Icon(pill.RectTransform, "Coin", new Vector2(-84f, 0f), new Vector2(78f, 78f), Color.White);
-        Label coins = Text(pill.RectTransform, "Count", new Vector2(0.5f, 0.5f), new Vector2(38f, 0f), new Vector2(170f, 90f), "1,250", 60f, bold: true);
+        Label coins = Caption(pill.RectTransform, "Count", new Vector2(0.5f, 0.5f), new Vector2(38f, 0f), new Vector2(170f, 90f), "1,250", 60f, bold: true);
         coins.Alignment = TextAnchor.MiddleRight;
         coins.OutlineWidth = 4f;
         coins.OutlineColor = s_outline;
@@ -90,7 +102,7 @@ internal static class ShowcaseHud
             }
         }
 
-        Label caption = Text(safe, "Wave caption", new Vector2(0.5f, 1f), new Vector2(0f, -296f), new Vector2(500f, 50f), "WAVE 3 / 5", 38f, bold: true);
+        Label caption = Caption(safe, "Wave caption", new Vector2(0.5f, 1f), new Vector2(0f, -296f), new Vector2(500f, 50f), "WAVE 3 / 5", 38f, bold: true);
         caption.OutlineWidth = 3f;
         caption.OutlineColor = s_outline;
     }
@@ -103,7 +115,7 @@ internal static class ShowcaseHud
         Fill(track.RectTransform, "Damage trail", new Color(1f, 1f, 1f, 0.85f), 0.74f, 23f);
         Fill(track.RectTransform, "Health", s_enemy, 0.62f, 23f);
         Fill(track.RectTransform, "Shine", new Color(1f, 1f, 1f, 0.22f), 0.62f, 10f, heightFraction: 0.35f, y: 8f);
-        Label name = Text(track.RectTransform, "Name", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 40f), "HEAVY TRUCK", 30f, bold: true);
+        Label name = Caption(track.RectTransform, "Name", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(300f, 40f), "HEAVY TRUCK", 30f, bold: true);
         name.RectTransform.Pivot = new Vector2(0f, 0.5f);
         name.Alignment = TextAnchor.MiddleLeft;
         name.OutlineWidth = 3f;
@@ -121,9 +133,9 @@ internal static class ShowcaseHud
         }
     }
 
-    private static void PlayerBar(RectTransform safe)
+    private static void PlayerBar(RectTransform safe, float y)
     {
-        Image track = Box(safe, "Player bar", new Vector2(0.5f, 0f), new Vector2(30f, 96f), new Vector2(760f, 42f), s_track, 21f);
+        Image track = Box(safe, "Player bar", new Vector2(0.5f, 0f), new Vector2(30f, y), new Vector2(760f, 42f), s_track, 21f);
         track.OutlineWidth = 4f;
         track.OutlineColor = new Color(1f, 1f, 1f, 0.2f);
         Fill(track.RectTransform, "Health", s_player, 0.82f, 21f);
@@ -131,66 +143,10 @@ internal static class ShowcaseHud
         Image heart = Icon(track.RectTransform, "Heart", new Vector2(-420f, 0f), new Vector2(84f, 84f), Color.White);
         heart.RectTransform.AnchorMin = new Vector2(0.5f, 0.5f);
         heart.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
-        Label hp = Text(track.RectTransform, "Value", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(200f, 38f), "82%", 30f, bold: true);
+        Label hp = Caption(track.RectTransform, "Value", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(200f, 38f), "82%", 30f, bold: true);
         hp.RectTransform.Pivot = new Vector2(1f, 0.5f);
         hp.Alignment = TextAnchor.MiddleRight;
         hp.OutlineWidth = 3f;
         hp.OutlineColor = s_outline;
-    }
-
-    private static Image Box(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        RectTransform rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return image;
-    }
-
-    private static Image Fill(RectTransform track, string name, Color color, float amount, float radius, float heightFraction = 1f, float y = 0f)
-    {
-        RectTransform rect = RectTransform.Create(name, track.Transform);
-        rect.AnchorMin = new Vector2(0f, 0.5f);
-        rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.SizeDelta = new Vector2(-8f, ((track.SizeDelta.Y - 8f) * heightFraction) - 0f);
-        rect.AnchoredPosition = new Vector2(0f, y);
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.FillMethod = FillMethod.Horizontal;
-        image.FillAmount = amount;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Image Icon(RectTransform parent, string sprite, Vector2 position, Vector2 size, Color color)
-    {
-        RectTransform rect = RectTransform.Create(sprite, parent.Transform);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = new Sprite(sprite);
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Label Text(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, bool bold)
-    {
-        RectTransform rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        Label label = rect.GameObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Bold = bold;
-        label.Color = Color.White;
-        return label;
     }
 }

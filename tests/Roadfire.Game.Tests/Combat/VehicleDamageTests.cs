@@ -214,4 +214,43 @@ public sealed class VehicleDamageTests
             Assert.Equal(50f, MathF.Atan2(v.X, v.Z) * 180f / MathF.PI, 0);
         }
     }
+
+    [Fact]
+    public void A_vehicle_that_gets_far_ahead_of_the_car_comes_round_again_from_behind()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            float carZ = game.Player.Transform.Position.Z;
+            jeep.Transform.Position = new Vector3(3f, 0f, carZ + EnemyVehicle.escapeDistance + 5f);
+            game.Frames(2);
+
+            Assert.Equal(1, jeep.reentries);
+            Assert.Equal(-30f, jeep.Transform.Position.X, 0);
+            Assert.True(jeep.Transform.Position.Z < game.Player.Transform.Position.Z - 25f);
+            Assert.Equal(50f, jeep.steer, 0);
+            Assert.False(jeep.mia);
+        }
+    }
+
+    [Fact]
+    public void The_destruction_throws_the_riders_off_and_lets_their_figures_fall()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            StickmanEnemy[] riders = [.. jeep.riders];
+            jeep.explode(DestroyCause.critical);
+
+            Assert.All(riders, r => Assert.Null(r.Transform.Parent));
+            Assert.All(riders, r => Assert.False(r.animator!.Enabled));
+            game.Frames(3);
+            Assert.All(riders, r => Assert.True(r.GetComponent<RiderRagdoll>()!.released));
+
+            game.Seconds(1.1);
+            Assert.All(jeep.parts.Where(p => !p.broken), p => Assert.NotNull(p.GetComponent<Rigidbody>()));
+            Assert.All(jeep.parts.Where(p => !p.broken), p => Assert.Null(p.Transform.Parent));
+            Assert.NotNull(jeep.GetComponent<Collider>());
+        }
+    }
 }
