@@ -1,8 +1,8 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
-using Image = Roadfire.Engine.Ui.Image;
 using static Roadfire.Platform.Raylib.Showcase.ShowcaseUi;
+using Image = Roadfire.Engine.Ui.Image;
 
 namespace Roadfire.Platform.Raylib.Showcase;
 
