@@ -54,8 +54,8 @@ public static class GameScene
 
         // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
         // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
-        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -11f)).Transform;
-        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7f, 11f)).LookAt = chase;
+        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -10f)).Transform;
+        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12f)).LookAt = chase;
         VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
         VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(3.5f, 3f, -11f));
         dead.LookAtDamping = 0.6f;
