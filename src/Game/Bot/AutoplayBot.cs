@@ -26,6 +26,10 @@ public sealed class AutoplayBot : IInputBackend
     private const float EdgeMargin = 40f;
     private const double PopupReadingTime = 1.0;
 
+    // Like a player who lets the chasers come on before opening fire: a vehicle further behind the car than this is
+    // left alone, so the fight happens in the middle of the screen instead of at the far end of the road.
+    private const float EngageDistance = 18f;
+
     // Names of the buttons that close or accept a popup.
     private static readonly string[] s_answers = ["Close", "Yes", "Ok", "OK", "Continue", "Play"];
 
@@ -240,6 +244,11 @@ public sealed class AutoplayBot : IInputBackend
             }
 
             float urgency = Vector3.Distance(enemy.Transform.Position, car);
+            if (urgency > EngageDistance)
+            {
+                continue;
+            }
+
             foreach (StickmanEnemy rider in enemy.riders)
             {
                 if (rider.type == StickmanType.DRIVER && !rider.fallen && rider.GetComponent<Collider>() is { } collider)

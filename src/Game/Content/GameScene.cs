@@ -48,14 +48,14 @@ public static class GameScene
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = 52f;
         cameraObject.AddComponent<AudioListener>();
         cameraObject.Transform.Position = new Vector3(0f, 9f, -12f);
 
         // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
         // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
-        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -16f)).Transform;
-        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12.5f)).LookAt = chase;
+        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -10f)).Transform;
+        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12f)).LookAt = chase;
         VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
         VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(3.5f, 3f, -11f));
         dead.LookAtDamping = 0.6f;
@@ -89,7 +89,7 @@ public static class GameScene
         var go = new GameObject(name);
         VirtualCamera cam = go.AddComponent<VirtualCamera>();
         cam.Priority = priority;
-        cam.FieldOfView = 55f;
+        cam.FieldOfView = 52f;
         cam.Follow = target;
         cam.LookAt = target;
         CameraFollow follow = go.AddComponent<CameraFollow>();

@@ -149,7 +149,17 @@ internal static class HudBuilder
         RectTransform hintBox = UiKit.Rect("Hint", panel.Transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(860f, 200f));
         UiKit.Image(hintBox, new Color(0f, 0f, 0f, 0.35f), cornerRadius: 40f);
         start.hintText = UiKit.Text(UiKit.Stretch("HintText", hintBox.Transform, 10f), "SWIPE TO AIM\nHOLD TO FIRE", 64f);
+
+        // Swipe arrows are the renderer's vector icons: the fonts carry no arrow glyphs.
+        HintArrow("ArrowLeft", hintBox.Transform, -370f);
+        HintArrow("ArrowRight", hintBox.Transform, 370f);
         return panel.GameObject;
+    }
+
+    private static void HintArrow(string sprite, Transform hint, float x)
+    {
+        Image arrow = UiKit.Image(UiKit.Rect(sprite, hint, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(80f, 80f)), Palette.HudWhite);
+        arrow.Sprite = new Sprite(sprite);
     }
 
     /// <summary>The banner (inactive until a result is shown) with the result text and the end button under it.</summary>

@@ -42,6 +42,9 @@ internal static class StickmanBuilder
 
         StickmanEnemy rider = root.AddComponent<StickmanEnemy>();
         rider.type = type;
+
+        // A driver takes a second bullet: the first hit flashes him, so the fight reads before the vehicle blows.
+        rider.stamina = driver ? 2f : 1f;
         rider.meshRenderer = torso;
         rider.animator = Animate(root.AddComponent<Animator>(), f, driver, look);
         rider.headShotObject = HeadShotMarker(root.Transform, driver ? 1.9f : 2.5f);

@@ -22,6 +22,15 @@ public sealed class VehicleDamageTests
 
     private static void Hit(ShotableBase target) => target.damage(1f, null!);
 
+    // Drivers take more than one bullet; knocking a rider off takes as many hits as its stamina.
+    private static void KnockOff(StickmanEnemy rider)
+    {
+        while (!rider.fallen)
+        {
+            Hit(rider);
+        }
+    }
+
     [Fact]
     public void Init_places_paints_and_arms_the_vehicle()
     {
@@ -109,7 +118,7 @@ public sealed class VehicleDamageTests
                     Assert.False(wheels[0].smoke!.GetComponent<ParticleSystem>()!.IsEmitting);
                     break;
                 default:
-                    Hit(driver);
+                    KnockOff(driver);
                     Assert.True(driver.fallen);
                     Assert.Null(driver.Transform.Parent);
                     break;
@@ -128,7 +137,7 @@ public sealed class VehicleDamageTests
             Break(wheels[3], 10);
             if (!driver.fallen)
             {
-                Hit(driver);
+                KnockOff(driver);
             }
 
             jeep.explode();
@@ -182,7 +191,7 @@ public sealed class VehicleDamageTests
         {
             StickmanEnemy rider = jeep.GetComponentsInChildren<StickmanEnemy>().First();
             GameObject marker = rider.headShotObject!;
-            Hit(rider);
+            KnockOff(rider);
             Assert.True(marker.ActiveSelf);
             Assert.Same(game.Player.Transform, marker.Transform.Parent);
 
