@@ -95,7 +95,8 @@ public sealed class Player : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (isDead)
+        // Once the level is won its result stands: a vehicle left over from the last wave can no longer wreck the car.
+        if (isDead || GameManager.instance is { won: true })
         {
             return;
         }

@@ -49,9 +49,17 @@ public sealed class GameManager : Component
     /// <remarks>
     /// The waves are those of the level this scene plays, taken when it started: the win raises the stored level
     /// number at once, and a report arriving after it must neither count against the next level's waves nor win again.
+    /// After a loss, reports change nothing.
     /// </remarks>
     public void removeEnemy(EnemyVehicle _enemy)
     {
+        if (lost)
+        {
+            // A vehicle destroyed after the wreck (a bullet still in flight) does not turn the loss into a win.
+            extraReports++;
+            return;
+        }
+
         waveNo++;
         int waves = level.Get("waves").Count();
         if (waveNo < waves)
@@ -69,8 +77,14 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The player's car was wrecked: aiming stops and the loss sequence runs (the car's bar drains).</summary>
+    /// <remarks>A level has one result: after a win (or a first loss) this does nothing.</remarks>
     public void dead()
     {
+        if (won || lost)
+        {
+            return;
+        }
+
         player.controller.GameObject.SetActive(false);
         lost = true;
         gameUI.playerHealthBar.tweenFill(0f, 0.4f);

@@ -162,6 +162,39 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void A_level_has_one_result_a_wreck_after_the_win_and_a_report_after_the_wreck_change_nothing()
+    {
+        using (var events = new EventLog())
+        using (var game = new GameHarness(Document(Level(2))))
+        {
+            game.Seconds(2.5);
+            game.Enemies()[0].explode(DestroyCause.critical);
+            game.Seconds(1.5);
+            Assert.True(game.Manager.won);
+
+            game.Manager.dead();
+            game.Seconds(5);
+            Assert.False(game.Manager.lost);
+            Assert.Empty(events.OfType("level_lost"));
+            Assert.Equal(GameUI.WonText, game.Manager.gameUI.resultText.Text);
+        }
+
+        using (var events = new EventLog())
+        using (var game = new GameHarness(Document(Level(1, 1))))
+        {
+            game.Seconds(2.5);
+            int stored = CurrentGame.currentLevelNo;
+            game.Manager.dead();
+            game.Enemies()[0].explode(DestroyCause.critical);
+            game.Seconds(5);
+            Assert.False(game.Manager.won);
+            Assert.Empty(events.OfType("level_won"));
+            Assert.Equal(stored, CurrentGame.currentLevelNo);
+            Assert.Equal(GameUI.LostText, game.Manager.gameUI.resultText.Text);
+        }
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_a_pending_wave_spawn()
     {
         using var events = new EventLog();
