@@ -9,7 +9,7 @@ namespace Roadfire.Game.Game;
 /// (Euler angles, degrees) and "sx", "sy", "sz" (scale). Each operation works position, rotation, scale in turn
 /// and returns the transform so calls chain.
 /// </summary>
-public static class MyTransformExtensions
+public static partial class MyTransformExtensions
 {
     /// <summary>Replaces the named components of the local position, local Euler angles and local scale.</summary>
     public static Transform localFromJson(this Transform _t, JsonNode? _json)
