@@ -195,6 +195,41 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void The_settings_popup_holds_a_pending_wave_and_the_win_sequence_until_it_closes()
+    {
+        using var events = new EventLog();
+        using var game = new GameHarness(Document(Level(1, 1)));
+
+        game.Seconds(1.0);
+        Roadfire.Game.Ui.Popups.SettingsPopup.show();
+        game.Seconds(10.0);
+        Assert.Empty(events.OfType("wave_spawned"));
+        Close(game);
+        game.Seconds(1.1);
+        Assert.Single(events.OfType("wave_spawned"));
+
+        game.Enemies()[0].explode(DestroyCause.critical);
+        game.Seconds(1.6);
+        game.Enemies().Single(e => !e.mia).explode(DestroyCause.critical);
+        game.Seconds(1.2);
+        Assert.True(game.Manager.won);
+        Roadfire.Game.Ui.Popups.SettingsPopup.show();
+        game.Seconds(10.0);
+        Assert.Empty(events.OfType("banner_shown"));
+        Close(game);
+        game.Seconds(3.5);
+        Assert.Equal(GameUI.WonText, (string?)events.OfType("banner_shown").Single()["text"]);
+    }
+
+    private static void Close(GameHarness game)
+    {
+        Roadfire.Game.Ui.Popups.SettingsPopup popup = Roadfire.Engine.Core.GameObject.FindObjectOfType<Roadfire.Game.Ui.Popups.SettingsPopup>()!;
+        popup.hideClass();
+        game.Frames(30);
+        Assert.Equal(1f, Roadfire.Engine.Timing.Time.TimeScale);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_a_pending_wave_spawn()
     {
         using var events = new EventLog();
