@@ -37,8 +37,12 @@ public class GameLevelBenchmarks
         InputSystem.For(_context).Backend = new AutoplayBot(AutoplayMode.Play);
         _host = new HeadlessHost(_context);
 
-        // Warm up: clips rendered, templates built once, code jitted.
-        PlayLevel();
+        // Warm up: clips rendered, templates built once, code jitted; tiered compilation keeps
+        // improving the hot paths over the first few plays, which a short job would otherwise measure.
+        for (int i = 0; i < 6; i++)
+        {
+            PlayLevel();
+        }
     }
 
     [GlobalCleanup]

@@ -207,8 +207,7 @@ public sealed partial class PhysicsWorld
             staticHandle.MotionType = MotionType.Static;
             shape.SetLocalPose(Vector3.Zero, Quaternion.Identity);
             staticHandle.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            staticHandle.Position = t.TransformPoint(c.Center).ToJitter();
-            staticHandle.Orientation = t.Rotation.ToJitter();
+            Teleport(staticHandle, t.TransformPoint(c.Center), t.Rotation);
             c.StaticHandle = staticHandle;
             c.StaticLink = new BodyLink(this, staticHandle, null, c);
             c.Body = null;
@@ -320,7 +319,7 @@ public sealed partial class PhysicsWorld
             body.LocalCenter = center;
             Quaternion r = handle.Orientation.ToNumerics();
             Vector3 pivot = handle.Position.ToNumerics() - Vector3.Transform(oldCenter, r);
-            handle.Position = (pivot + Vector3.Transform(center, r)).ToJitter();
+            Teleport(handle, pivot + Vector3.Transform(center, r), r);
         }
 
         JSymmetricMatrix inertia = default;
@@ -342,12 +341,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts the Jitter body where the object's transform is.</summary>
-    private static void PlaceBody(Rigidbody body)
+    private void PlaceBody(Rigidbody body)
     {
         Transform t = body.Transform;
         Quaternion r = t.Rotation;
-        RigidBody handle = body.Handle!;
-        handle.Position = (t.Position + Vector3.Transform(body.LocalCenter, r)).ToJitter();
-        handle.Orientation = r.ToJitter();
+        Teleport(body.Handle!, t.Position + Vector3.Transform(body.LocalCenter, r), r);
     }
 }

@@ -120,8 +120,7 @@ public sealed partial class PhysicsWorld
         }
 
         RigidBody handle = c.StaticHandle!;
-        handle.Position = t.TransformPoint(c.Center).ToJitter();
-        handle.Orientation = t.Rotation.ToJitter();
+        Teleport(handle, t.TransformPoint(c.Center), t.Rotation);
         c.SyncedVersion = version;
     }
 
@@ -147,8 +146,7 @@ public sealed partial class PhysicsWorld
                 Vector3 targetCenter = targetPivot + Vector3.Transform(center, target);
                 if (dynamic)
                 {
-                    handle.Orientation = target.ToJitter();
-                    handle.Position = targetCenter.ToJitter();
+                    Teleport(handle, targetCenter, target);
                 }
                 else
                 {
