@@ -14,11 +14,21 @@ public static class Debris
     public const float drag = 0.35f;
     public const float angularDrag = 1.5f;
 
-    /// <summary>Sets <paramref name="_body"/> (and its object's layer) up as debris; returns the body.</summary>
+    /// <summary>Sets <paramref name="_body"/> (and the layer of its object and everything under it) up as debris; returns the body.</summary>
+    /// <remarks>Colliders sit on child objects too; leaving them on their old layer kept pieces colliding with one another.</remarks>
     public static Rigidbody settle(Rigidbody _body, GameObject _piece)
     {
-        _piece.Layer = GameLayers.Debris;
+        setLayer(_piece.Transform, GameLayers.Debris);
         return grip(_body);
+    }
+
+    private static void setLayer(Transform _t, int _layer)
+    {
+        _t.GameObject.Layer = _layer;
+        for (int i = 0; i < _t.ChildCount; i++)
+        {
+            setLayer(_t.GetChild(i), _layer);
+        }
     }
 
     /// <summary>Gives a wreck's body the grip of debris, keeping its layer (a wreck still rams); returns the body.</summary>
