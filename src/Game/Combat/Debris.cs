@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 
@@ -38,6 +39,32 @@ public static class Debris
         _body.Drag = drag;
         _body.AngularDrag = angularDrag;
         return _body;
+    }
+
+    /// <summary>
+    /// Bursts a wreck into loose pieces: every collider of <paramref name="_wreck"/> without a body of its own gets
+    /// one, flies off with the wreck's velocity plus a kick and a spin, and leaves the wreck.
+    /// </summary>
+    /// <param name="_scratch">A list the caller keeps, so a burst allocates nothing for the walk.</param>
+    public static void burst(GameObject _wreck, Rigidbody _wreckBody, List<Collider> _scratch)
+    {
+        _scratch.Clear();
+        _wreck.GetComponentsInChildren(_scratch);
+        foreach (Collider piece in _scratch)
+        {
+            // Triggers are not pieces: on the car they are bullets in flight, which their timers remove.
+            if (piece.IsTrigger || piece.GetComponent<Rigidbody>() is not null)
+            {
+                continue;
+            }
+
+            Rigidbody body = settle(piece.GameObject.AddComponent<Rigidbody>(), piece.GameObject);
+            int rx = Rng.Range(-5, 5);
+            int rz = Rng.Range(-5, 5);
+            body.Velocity = _wreckBody.Velocity + new Vector3(rx, 5f, rz);
+            body.AngularVelocity = _wreckBody.AngularVelocity + new Vector3(60f, 60f, 60f);
+            loosen(piece.GameObject);
+        }
     }
 
     /// <summary>

@@ -346,23 +346,7 @@ public sealed class EnemyVehicle : Component
         GameHaptics.medium();
         ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
 
-        _colliders.Clear();
-        GameObject.GetComponentsInChildren(_colliders);
-        foreach (Collider piece in _colliders)
-        {
-            // Triggers are not pieces: on the car they are bullets in flight, which their timers remove.
-            if (piece.IsTrigger || piece.GetComponent<Rigidbody>() is not null)
-            {
-                continue;
-            }
-
-            Rigidbody body = Debris.settle(piece.GameObject.AddComponent<Rigidbody>(), piece.GameObject);
-            int rx = Rng.Range(-5, 5);
-            int rz = Rng.Range(-5, 5);
-            body.Velocity = rBody.Velocity + new Vector3(rx, 5f, rz);
-            body.AngularVelocity = rBody.AngularVelocity + new Vector3(60f, 60f, 60f);
-            Debris.loosen(piece.GameObject);
-        }
+        Debris.burst(GameObject, rBody, _colliders);
 
         GameManager? manager = GameManager.instance;
         manager?.gameUI.nextWave();
