@@ -49,15 +49,24 @@ public sealed class AutoplayTests
         Assert.Equal(4, store.GetInt("currentLevelNo"));
     }
 
+    /// <summary>
+    /// Through the app as a player would run it (the consent popup first). Runs in its own process: the physics
+    /// library's pair table is seeded per process, so separate launches may play slightly different games.
+    /// </summary>
     [Fact]
     public void The_bot_wins_at_least_eighteen_of_the_first_twenty_shipped_levels()
     {
-        var store = new MemoryPreferenceStore();
+        string data = AppProcess.NewTempDir("twenty");
+        string events = Path.Combine(data, "events.jsonl");
 
-        HeadlessGame.Run run = HeadlessGame.Play(store, AutoplayMode.Play, 20);
+        AppProcess.Result result = AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "20", "--data-dir", data, "--events", events]);
 
-        Assert.Equal(20, run.LevelsPlayed);
-        Assert.True(run.OfType("level_won").Count >= 18, $"won {run.OfType("level_won").Count} of 20");
+        Assert.Equal(0, result.ExitCode);
+        string[] types = [.. File.ReadAllLines(events).Select(l => (string)System.Text.Json.Nodes.JsonNode.Parse(l)!["type"]!)];
+        int won = types.Count(t => t == "level_won");
+        int lost = types.Count(t => t == "level_lost");
+        Assert.Equal(20, won + lost);
+        Assert.True(won >= 18, $"won {won} of 20");
     }
 
     [Fact]
