@@ -24,9 +24,9 @@ internal static class ShaderSources
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 viewDir = normalize(cameraPos - worldPos);
             vec3 halfway = normalize(toLight + viewDir);
-            float spec = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * lightVisible * step(0.0001, ndl);
+            float specular = pow(max(dot(n, halfway), 0.0), 32.0) * 0.18 * lightVisible * step(0.0001, ndl);
             float rim = pow(1.0 - max(dot(n, viewDir), 0.0), 3.0) * 0.12;
-            return albedo * (ambient + lightColor * ndl * lightVisible) + lightColor * spec + ambientSky * rim * albedo;
+            return albedo * (ambient + lightColor * ndl * lightVisible) + lightColor * specular + ambientSky * rim * albedo;
         }
 
         // Keeps colours as given up to 0.8 and rolls brighter light off towards white instead of clipping it.
