@@ -70,14 +70,7 @@ internal sealed class AppSession
         IReadOnlyList<LevelProblem> problems = CurrentGame.load();
         if (problems.Count > 0)
         {
-            var message = new System.Text.StringBuilder();
-            foreach (LevelProblem problem in problems)
-            {
-                message.Append(source).Append(": ").Append(problem.ToString()).AppendLine();
-            }
-
-            message.Append(problems.Count).Append(" problem(s) found; nothing was played.");
-            throw new AppInputException(message.ToString());
+            throw new AppInputException(LevelProblemReport.Format(source, problems, "; nothing was played"));
         }
     }
 

@@ -29,12 +29,7 @@ internal static class CheckLevelsCommand
             return ExitCodes.Ok;
         }
 
-        foreach (LevelProblem problem in problems)
-        {
-            errors.WriteLine($"{file.FullName}: {problem}");
-        }
-
-        errors.WriteLine($"{problems.Count} problem(s) found.");
+        errors.WriteLine(LevelProblemReport.Format(file.FullName, problems));
         return ExitCodes.BadInput;
     }
 }
