@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Roadfire.Engine.Core;
@@ -10,7 +11,9 @@ namespace Roadfire.Engine.Physics;
 /// <summary>
 /// Contact bookkeeping. Jitter reports a begin and an end per touching shape pair; a collision is
 /// reported once when two bodies (a static collider counts as its own body) start touching with
-/// their first shape pair. Triggers are overlaps Jitter is told to ignore; one is reported when a
+/// their first shape pair. Triggers never become Jitter pairs: after each step the world tests every
+/// trigger's overlaps itself, so a trigger begins in the step its shapes first overlap, whatever the
+/// order or age of Jitter's pair table (which differs from launch to launch). One is reported when a
 /// collider pair overlaps in a step after not overlapping in the one before. Everything is queued
 /// during the step and dispatched after it.
 /// </summary>
@@ -23,6 +26,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<BodyPair, int> _stepPairEvents = [];
     private readonly List<Component> _recipients = [];
     private readonly Collision _collision = new(null!, default, default);
+    private readonly List<Collider> _triggers = [];
+    private readonly List<IDynamicTreeProxy> _overlapScratch = [];
     private Dictionary<ulong, TriggerPair> _triggersNow = [];
     private Dictionary<ulong, TriggerPair> _triggersBefore = [];
 
@@ -91,21 +96,63 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void OnTriggerOverlap(ColliderShape shapeA, ColliderShape shapeB)
+    /// <summary>Whether the collision matrix lets two shapes touch.</summary>
+    internal static bool Touches(ColliderShape a, ColliderShape b) =>
+        (a.CollidesWith & b.LayerBit) != 0 && (b.CollidesWith & a.LayerBit) != 0;
+
+    /// <summary>
+    /// Finds the shapes each trigger overlaps now (bounds from the tree, then an exact test) and queues an
+    /// enter for each pair that did not overlap in the step before. Two static colliders never meet.
+    /// </summary>
+    private void DetectTriggers()
+    {
+        DynamicTree tree = _world.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            ColliderShape trigger = _triggers[i].Shape!;
+            JBoundingBox box = trigger.WorldBoundingBox;
+            _overlapScratch.Clear();
+            tree.Query(_overlapScratch, box);
+            for (int j = 0; j < _overlapScratch.Count; j++)
+            {
+                if (_overlapScratch[j] is ColliderShape other && other != trigger && Overlaps(trigger, other))
+                {
+                    AddTriggerOverlap(trigger, other);
+                }
+            }
+        }
+
+        _overlapScratch.Clear();
+        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+        _triggersNow.Clear();
+    }
+
+    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        RigidBody bodyA = a.RigidBody;
+        RigidBody bodyB = b.RigidBody;
+        if (bodyA == bodyB || (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) || !Touches(a, b))
+        {
+            return false;
+        }
+
+        ref RigidBodyData dataA = ref bodyA.Data;
+        ref RigidBodyData dataB = ref bodyB.Data;
+        return NarrowPhase.Overlap(a, b, dataA.Orientation, dataB.Orientation, dataA.Position, dataB.Position);
+    }
+
+    private void AddTriggerOverlap(ColliderShape shapeA, ColliderShape shapeB)
     {
         Collider a = shapeA.Owner;
         Collider b = shapeB.Owner;
         ulong key = SortKey(a, b);
-        if (!_triggersNow.TryAdd(key, new TriggerPair(a, b)))
+        if (!_triggersNow.TryAdd(key, new TriggerPair(a, b)) || _triggersBefore.ContainsKey(key))
         {
             return;
         }
 
-        if (!_triggersBefore.ContainsKey(key))
-        {
-            Vector3 point = (shapeA.WorldBoundingBox.Center.ToNumerics() + shapeB.WorldBoundingBox.Center.ToNumerics()) * 0.5f;
-            _events.Add(new ContactEvent(a, b, point, Vector3.Zero, Vector3.Zero, Vector3.Zero, IsTrigger: true));
-        }
+        Vector3 point = (shapeA.WorldBoundingBox.Center.ToNumerics() + shapeB.WorldBoundingBox.Center.ToNumerics()) * 0.5f;
+        _events.Add(new ContactEvent(a, b, point, Vector3.Zero, Vector3.Zero, Vector3.Zero, IsTrigger: true));
     }
 
     /// <summary>Forgets the contacts of a shape leaving the simulation (Jitter raises no end for those).</summary>
@@ -172,30 +219,6 @@ public sealed partial class PhysicsWorld
             _bodyPairs.Remove(pair);
         }
     }
-
-    /// <summary>
-    /// Ends the step's trigger bookkeeping. Pairs Jitter did not test because neither side was awake
-    /// (asleep or static) still overlap and carry over, so waking up does not report them again.
-    /// </summary>
-    private void FinishTriggers()
-    {
-        if (_triggersBefore.Count > 0)
-        {
-            foreach (KeyValuePair<ulong, TriggerPair> entry in _triggersBefore)
-            {
-                TriggerPair p = entry.Value;
-                if (!_triggersNow.ContainsKey(entry.Key) && p.A.World == this && p.B.World == this && p.A.IsBound && p.B.IsBound && !IsAwake(p.A) && !IsAwake(p.B))
-                {
-                    _triggersNow.Add(entry.Key, p);
-                }
-            }
-        }
-
-        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
-        _triggersNow.Clear();
-    }
-
-    private static bool IsAwake(Collider c) => c.Body?.Handle is { IsActive: true };
 
     private static ulong SortKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;

@@ -220,7 +220,7 @@ public sealed partial class PhysicsWorld
         ApplyLayer(c);
         if (shape.IsTrigger)
         {
-            _triggerCount++;
+            _triggers.Add(c);
         }
     }
 
@@ -256,7 +256,7 @@ public sealed partial class PhysicsWorld
 
         if (shape.IsTrigger)
         {
-            _triggerCount--;
+            _triggers.Remove(c);
         }
 
         c.Body = null;

@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private bool _structureDirty;
     private bool _anyMassDirty;
     private bool _anyLayerIgnored;
-    private int _triggerCount;
     private int _nextColliderId = 1;
     private bool _stepping;
     private bool _disposed;
@@ -47,6 +46,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(Settings.SubstepCount, 1);
         _world = new World
         {
+            // Jitter's default narrow-phase filter smooths triangle-mesh edges; there are no meshes here.
+            NarrowPhaseFilter = null,
             SolveMode = SolveMode.Deterministic,
             SubstepCount = Settings.SubstepCount,
             SolverIterations = (Settings.SolverIterations, Settings.RelaxationIterations),
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Gravity = Settings.Gravity.ToJitter(),
         };
         Array.Fill(_collidesWith, uint.MaxValue);
-        _filters = new Filters(this);
+        _filters = new Filters();
         _rayPre = RayPre;
         DebugInfo = new PhysicsDebugInfo(this);
     }
@@ -122,14 +123,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         long start = Stopwatch.GetTimestamp();
         SyncScene();
         ApplyPending(dt);
-        _world.NarrowPhaseFilter = _triggerCount > 0 ? _filters : null;
-        _world.BroadPhaseFilter = _anyLayerIgnored ? _filters : null;
+        _world.BroadPhaseFilter = _anyLayerIgnored || _triggers.Count > 0 ? _filters : null;
         _stepping = true;
         try
         {
             _world.Step(dt, multiThread: false);
             WriteBack();
-            FinishTriggers();
+            DetectTriggers();
             StepCount++;
             DebugInfo.RecordStep(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             DispatchContacts();
@@ -238,29 +238,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         (c.Body?.Handle ?? c.StaticHandle)?.ClearContactCache();
     }
 
-    /// <summary>The collision matrix and trigger hooks Jitter calls during a step.</summary>
-    private sealed class Filters : IBroadPhaseFilter, INarrowPhaseFilter
+    /// <summary>The collision matrix Jitter applies to its pairs; triggers never become Jitter pairs (see <see cref="DetectTriggers"/>).</summary>
+    private sealed class Filters : IBroadPhaseFilter
     {
-        private readonly PhysicsWorld _owner;
-
-        public Filters(PhysicsWorld owner)
-        {
-            _owner = owner;
-        }
-
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape a || proxyB is not ColliderShape b
-            || ((a.CollidesWith & b.LayerBit) != 0 && (b.CollidesWith & a.LayerBit) != 0);
-
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref Jitter2.LinearMath.JVector pointA, ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
-        {
-            if (shapeA is ColliderShape a && shapeB is ColliderShape b && (a.IsTrigger || b.IsTrigger))
-            {
-                _owner.OnTriggerOverlap(a, b);
-                return false;
-            }
-
-            return true;
-        }
+            proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.IsTrigger && !b.IsTrigger && Touches(a, b));
     }
 }
