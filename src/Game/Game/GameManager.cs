@@ -20,6 +20,9 @@ public sealed class GameManager : Component
     /// <summary>Resource folder of the enemy vehicle templates.</summary>
     public const string VehiclesFolder = "Vehicles/";
 
+    /// <summary>How much further behind the car each later vehicle of a wave starts than the one before it, in world units.</summary>
+    public const float spawnSpacing = 9f;
+
     public static GameManager? instance;
 
     public Player player = null!;
@@ -146,6 +149,10 @@ public sealed class GameManager : Component
                 ?? throw new KeyNotFoundException("No vehicle template \"" + VehiclesFolder + prefab + "\".");
             GameObject vehicle = Instantiate(template, Transform);
             vehicle.GetComponent<EnemyVehicle>()!.init(this, entry);
+
+            // Every vehicle places itself at the same spot; the wave's later ones would start inside the first
+            // (their bodies interpenetrating until the solver forced them apart), so they follow in a column.
+            vehicle.Transform.Position += new Vector3(0f, 0f, -spawnSpacing * i);
             _spawnedNames.Add(prefab);
         }
 
