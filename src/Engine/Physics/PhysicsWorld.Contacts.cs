@@ -127,6 +127,64 @@ public sealed partial class PhysicsWorld
         _triggersNow.Clear();
     }
 
+    /// <summary>
+    /// Registers the contact of a sphere–box pair with Jitter itself, as its own test would, and reports the
+    /// pair as handled; any other pair is left to Jitter. Bodies with continuous detection keep Jitter's own test.
+    /// </summary>
+    private bool CollideSphereBox(ColliderShape a, ColliderShape b)
+    {
+        // Jitter orders a pair by shape id; the arbiter and the sense of the normal follow that order.
+        (ColliderShape first, ColliderShape second) = a.ShapeId < b.ShapeId ? (a, b) : (b, a);
+        bool sphereFirst;
+        float radius;
+        Vector3 halfSize;
+        if (SphereBoxContact.IsSphere(first, out radius) && SphereBoxContact.IsBox(second, out halfSize))
+        {
+            sphereFirst = true;
+        }
+        else if (SphereBoxContact.IsBox(first, out halfSize) && SphereBoxContact.IsSphere(second, out radius))
+        {
+            sphereFirst = false;
+        }
+        else
+        {
+            return false;
+        }
+
+        RigidBody body1 = first.RigidBody;
+        RigidBody body2 = second.RigidBody;
+        if (body1.EnableCcd || body2.EnableCcd)
+        {
+            return false;
+        }
+
+        if ((!body1.Data.IsActive && !body2.Data.IsActive) || (body1.MotionType == MotionType.Static && body2.MotionType == MotionType.Static))
+        {
+            return true;
+        }
+
+        ColliderShape sphere = sphereFirst ? first : second;
+        ColliderShape box = sphereFirst ? second : first;
+        SphereBoxContact.WorldPose(sphere, out Vector3 centre, out _);
+        SphereBoxContact.WorldPose(box, out Vector3 boxCentre, out Quaternion boxRotation);
+        if (!SphereBoxContact.Collide(centre, radius, boxCentre, boxRotation, halfSize, out Vector3 onBox, out Vector3 onSphere, out Vector3 normal))
+        {
+            return true;
+        }
+
+        // The normal moves the second shape out of the first; the first point lies on the first shape.
+        if (sphereFirst)
+        {
+            _world.RegisterContact(first.ShapeId, second.ShapeId, body1, body2, onSphere.ToJitter(), onBox.ToJitter(), (-normal).ToJitter());
+        }
+        else
+        {
+            _world.RegisterContact(first.ShapeId, second.ShapeId, body1, body2, onBox.ToJitter(), onSphere.ToJitter(), normal.ToJitter());
+        }
+
+        return true;
+    }
+
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {
         RigidBody bodyA = a.RigidBody;

@@ -55,7 +55,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Gravity = Settings.Gravity.ToJitter(),
         };
         Array.Fill(_collidesWith, uint.MaxValue);
-        _filters = new Filters();
+        _filters = new Filters(this);
+        _world.BroadPhaseFilter = _filters;
         _rayPre = RayPre;
         DebugInfo = new PhysicsDebugInfo(this);
     }
@@ -123,7 +124,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         long start = Stopwatch.GetTimestamp();
         SyncScene();
         ApplyPending(dt);
-        _world.BroadPhaseFilter = _anyLayerIgnored || _triggers.Count > 0 ? _filters : null;
         _stepping = true;
         try
         {
@@ -238,10 +238,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         (c.Body?.Handle ?? c.StaticHandle)?.ClearContactCache();
     }
 
-    /// <summary>The collision matrix Jitter applies to its pairs; triggers never become Jitter pairs (see <see cref="DetectTriggers"/>).</summary>
+    /// <summary>
+    /// What Jitter asks of every pair before its own test: the collision matrix, triggers kept out of its
+    /// pairs (see <see cref="DetectTriggers"/>), and sphere–box pairs answered in closed form.
+    /// </summary>
     private sealed class Filters : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.IsTrigger && !b.IsTrigger && Touches(a, b));
+        private readonly PhysicsWorld _owner;
+
+        public Filters(PhysicsWorld owner)
+        {
+            _owner = owner;
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+            {
+                return true;
+            }
+
+            return !a.IsTrigger && !b.IsTrigger && Touches(a, b) && !_owner.CollideSphereBox(a, b);
+        }
     }
 }
