@@ -50,23 +50,32 @@ public sealed class AutoplayTests
     }
 
     /// <summary>
-    /// Through the app as a player would run it (the consent popup first). Runs in its own process: the physics
-    /// library's pair table is seeded per process, so separate launches may play slightly different games.
+    /// Through the app as a player would run it (the consent popup first), twice at once in separate processes:
+    /// what the game does may not depend on anything a launch seeds for itself (hash seeds, the order of the physics
+    /// library's pair table), so both launches must record the same game, event for event.
     /// </summary>
     [Fact]
-    public void The_bot_wins_at_least_eighteen_of_the_first_twenty_shipped_levels()
+    public async Task The_bot_wins_at_least_eighteen_of_the_first_twenty_shipped_levels_the_same_way_in_every_launch()
     {
-        string data = AppProcess.NewTempDir("twenty");
-        string events = Path.Combine(data, "events.jsonl");
+        string[][] launches = await Task.WhenAll(Enumerable.Range(0, 2).Select(i => Task.Run(() => PlayTwentyLevels("twenty-" + i))));
+        string[] first = launches[0];
+        string[] second = launches[1];
 
-        AppProcess.Result result = AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "20", "--data-dir", data, "--events", events]);
-
-        Assert.Equal(0, result.ExitCode);
-        string[] types = [.. File.ReadAllLines(events).Select(l => (string)System.Text.Json.Nodes.JsonNode.Parse(l)!["type"]!)];
+        string[] types = [.. first.Select(l => (string)System.Text.Json.Nodes.JsonNode.Parse(l)!["type"]!)];
         int won = types.Count(t => t == "level_won");
         int lost = types.Count(t => t == "level_lost");
         Assert.Equal(20, won + lost);
         Assert.True(won >= 18, $"won {won} of 20");
+        Assert.Equal(first, second);
+    }
+
+    private static string[] PlayTwentyLevels(string name)
+    {
+        string data = AppProcess.NewTempDir(name);
+        string events = Path.Combine(data, "events.jsonl");
+        AppProcess.Result result = AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "20", "--data-dir", data, "--events", events]);
+        Assert.Equal(0, result.ExitCode);
+        return File.ReadAllLines(events);
     }
 
     [Fact]
