@@ -127,9 +127,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _stepping = true;
         try
         {
+            // Triggers see the poses the step starts from, as the step's own contact search does.
+            DetectTriggers();
             _world.Step(dt, multiThread: false);
             WriteBack();
-            DetectTriggers();
             StepCount++;
             DebugInfo.RecordStep(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             DispatchContacts();
