@@ -191,6 +191,9 @@ public sealed partial class PhysicsWorld
         c.Shape = shape;
         c.BuiltScale = scale;
         c.ShapeDirty = false;
+
+        // The layer is on the shape before it enters the tree, so the tree never pairs it against the matrix.
+        ApplyLayer(c);
         if (owner is { Handle: { } handle })
         {
             ComputeLocalPose(c, owner, out Vector3 position, out Quaternion rotation);
@@ -216,8 +219,6 @@ public sealed partial class PhysicsWorld
         c.SyncedVersion = t.Version;
         c.IsBound = true;
         _shapeOwners[shape.ShapeId] = c;
-        c.CachedLayer = -1;
-        ApplyLayer(c);
         if (shape.IsTrigger)
         {
             _triggers.Add(c);

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         Array.Fill(_collidesWith, uint.MaxValue);
         _filters = new Filters(this);
         _world.BroadPhaseFilter = _filters;
+        _world.DynamicTree.Filter = MayPair;
         _rayPre = RayPre;
         DebugInfo = new PhysicsDebugInfo(this);
     }
@@ -127,10 +128,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _stepping = true;
         try
         {
-            // Triggers see the poses the step starts from, as the step's own contact search does.
-            DetectTriggers();
             _world.Step(dt, multiThread: false);
             WriteBack();
+            DetectTriggers();
             StepCount++;
             DebugInfo.RecordStep(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             DispatchContacts();
@@ -234,14 +234,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         shape.LayerBit = bit;
         shape.CollidesWith = collides;
+        if (shape.RigidBody is null)
+        {
+            return;
+        }
 
-        // Jitter keeps an existing contact alive after a filter change unless its cache is cleared.
-        (c.Body?.Handle ?? c.StaticHandle)?.ClearContactCache();
+        // Jitter keeps an existing contact alive after a filter change unless its cache is cleared; putting the
+        // shape back into the tree pairs it anew, so pairs the matrix now allows are found at once.
+        shape.RigidBody.ClearContactCache();
+        _world.DynamicTree.Update(shape);
     }
 
     /// <summary>
-    /// What Jitter asks of every pair before its own test: the collision matrix, triggers kept out of its
-    /// pairs (see <see cref="DetectTriggers"/>), and sphere–box pairs answered in closed form.
+    /// Which shapes the broadphase may pair at all: Jitter's own rule (two shapes of one body never pair) and the
+    /// collision matrix; triggers never pair (see <see cref="DetectTriggers"/>). Pairs the matrix rules out never
+    /// reach the pair table, where a heap of debris would otherwise be tested pair by pair every step.
+    /// </summary>
+    private static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB)
+        && (proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.IsTrigger && !b.IsTrigger && Touches(a, b)));
+
+    /// <summary>
+    /// What Jitter asks of every pair before its own test: the collision matrix again (a pair made before a layer
+    /// changed stays in the table until its boxes part), and sphere–box pairs answered in closed form.
     /// </summary>
     private sealed class Filters : IBroadPhaseFilter
     {

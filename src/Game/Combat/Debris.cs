@@ -23,6 +23,20 @@ public static class Debris
         return grip(_body);
     }
 
+    /// <summary>Moves a destroyed vehicle's own objects (not riders still aboard) from the vehicles' layer to the wrecks'.</summary>
+    public static void wreck(Transform _t)
+    {
+        if (_t.GameObject.Layer == GameLayers.Vehicles)
+        {
+            _t.GameObject.Layer = GameLayers.Wrecks;
+        }
+
+        for (int i = 0; i < _t.ChildCount; i++)
+        {
+            wreck(_t.GetChild(i));
+        }
+    }
+
     private static void setLayer(Transform _t, int _layer)
     {
         _t.GameObject.Layer = _layer;

@@ -335,6 +335,7 @@ public sealed class EnemyVehicle : Component
             animator.Enabled = false;
         }
 
+        Debris.wreck(Transform);
         ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
         float ax = Rng.Range(200f, 400f);
         float ay = Rng.Range(200f, 400f);

@@ -23,4 +23,7 @@ public static class GameLayers
 
     /// <summary>Broken-off parts and the pieces of wrecks: they land on the ground and pass through one another.</summary>
     public const int Debris = 11;
+
+    /// <summary>A destroyed vehicle's own body: it lands on the road, still rams the car and is knocked about by live vehicles.</summary>
+    public const int Wrecks = 12;
 }

@@ -132,11 +132,17 @@ public static class GameScene
         Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Player);
         Physics.IgnoreLayerCollision(GameLayers.Bullets, GameLayers.Bullets);
 
-        // Loose pieces only land on the ground and knock the player's car; among themselves and against the live
-        // vehicles they pass through, which keeps a road full of wrecks cheap to simulate.
+        // Live vehicles drive on forced velocities, so two that meet cannot push each other apart; they pass through
+        // one another instead of being tested part against part every step for as long as they overlap.
+        Physics.IgnoreLayerCollision(GameLayers.Vehicles, GameLayers.Vehicles);
+
+        // Loose pieces only land on the ground and knock the player's car; among themselves and against vehicles and
+        // wrecks they pass through, which keeps a road full of wrecks cheap to simulate.
         Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Debris);
         Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vehicles);
         Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Riders);
+        Physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Wrecks);
+        Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Wrecks);
         Physics.IgnoreLayerCollision(GameLayers.Riders, GameLayers.Ground, ignore: false);
     }
 }
