@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
@@ -10,49 +14,116 @@ using Roadfire.Game.Game;
 namespace Roadfire.Bench;
 
 /// <summary>
-/// Headless simulation speed of the game with the autoplay bot: one operation loads the game scene fresh and
-/// simulates <see cref="GameSeconds"/> seconds of a level at 60 frames per second. Speed (game seconds per wall
-/// second) is <see cref="GameSeconds"/> divided by the mean; the goal is 300× or more.
+/// Headless simulation speed of the game with the autoplay bot: one operation loads the game scene fresh and plays
+/// one whole level, from the start panel to its result (won or lost), at 60 frames per second. The game is
+/// deterministic, so a level always lasts the same game time; the "Speed" column divides it by the mean (game
+/// seconds per wall second; the goal is 300× or more).
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(SpeedConfig))]
 public class GameLevelBenchmarks
 {
-    /// <summary>Scaled seconds simulated per operation.</summary>
-    public const double GameSeconds = 15.0;
+    private LevelPlayer _player = null!;
 
-    private EngineContext _context = null!;
-    private HeadlessHost _host = null!;
-
-    /// <summary>Zero-based stored level number played (level 1 is easy, level 13 has three vehicles a wave).</summary>
-    [Params(0, 12)]
+    /// <summary>Zero-based stored level number played: levels 1 and 7 have one or two vehicles a wave, 13 and 20 up to three.</summary>
+    [Params(0, 6, 12, 19)]
     public int Level { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        _context = new EngineContext(new EngineOptions { Seed = 1 });
-        GameContent.Register(_context.Resources);
-        GameScene.Register(_context);
-        InputSystem.For(_context).Backend = new AutoplayBot(AutoplayMode.Play);
-        _host = new HeadlessHost(_context);
+        _player = new LevelPlayer();
 
-        // Warm up: clips rendered, templates built once, code jitted; tiered compilation keeps
-        // improving the hot paths over the first few plays, which a short job would otherwise measure.
-        for (int i = 0; i < 6; i++)
+        // Warm up: clips rendered, templates built once, code jitted; tiered compilation keeps improving the hot
+        // paths over the first few plays, which a short job would otherwise measure.
+        for (int i = 0; i < 4; i++)
         {
-            PlayLevel();
+            _player.Play(Level);
         }
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _context.Dispose();
+    public void Cleanup() => _player.Dispose();
 
     [Benchmark]
-    public void PlayLevel()
+    public double PlayLevel() => _player.Play(Level);
+
+    /// <summary>Plays levels headless with the bot in one engine, as the app does.</summary>
+    private sealed class LevelPlayer : IDisposable
     {
-        CurrentGame.currentLevelNo = Level;
-        _context.LoadSceneNow(GameScene.Name);
-        _host.RunSeconds(GameSeconds);
+        private const long MaxFrames = 60 * 180;
+        private readonly EngineContext _context;
+        private readonly HeadlessHost _host;
+
+        public LevelPlayer()
+        {
+            PlayerPrefs.Store = new MemoryPreferenceStore();
+            _context = new EngineContext(new EngineOptions { Seed = 1 });
+            GameContent.Register(_context.Resources);
+            GameScene.Register(_context);
+            InputSystem.For(_context).Backend = new AutoplayBot(AutoplayMode.Play);
+            _host = new HeadlessHost(_context);
+        }
+
+        /// <summary>Plays the level to its result; returns the game seconds it took.</summary>
+        public double Play(int level)
+        {
+            CurrentGame.currentLevelNo = level;
+            _context.LoadSceneNow(GameScene.Name);
+            long start = _host.FramesRun;
+            _host.RunUntil(static () => GameManager.instance is { } m && (m.won || m.lost), MaxFrames);
+            return (_host.FramesRun - start) * (double)_host.FrameTime;
+        }
+
+        public void Dispose() => _context.Dispose();
+    }
+
+    private sealed class SpeedConfig : ManualConfig
+    {
+        public SpeedConfig() => AddColumn(new SpeedColumn());
+    }
+
+    /// <summary>Game seconds of the level divided by the mean wall time of playing it.</summary>
+    private sealed class SpeedColumn : IColumn
+    {
+        private readonly Dictionary<int, double> _gameSeconds = [];
+
+        public string Id => nameof(SpeedColumn);
+
+        public string ColumnName => "Speed";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => 0;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Dimensionless;
+
+        public string Legend => "Game seconds of the level per wall second";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+        {
+            if (summary[benchmarkCase]?.ResultStatistics is not { } statistics || benchmarkCase.Parameters["Level"] is not int level)
+            {
+                return "-";
+            }
+
+            if (!_gameSeconds.TryGetValue(level, out double seconds))
+            {
+                using var player = new LevelPlayer();
+                _gameSeconds[level] = seconds = player.Play(level);
+            }
+
+            return $"{seconds / (statistics.Mean / 1e9):F0}x ({seconds:F1} game s)";
+        }
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
     }
 }
