@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _filters = new Filters(this);
         _world.BroadPhaseFilter = _filters;
         _world.DynamicTree.Filter = MayPair;
+        PairTableSizing.Shrink(_world.DynamicTree);
         _rayPre = RayPre;
         DebugInfo = new PhysicsDebugInfo(this);
     }

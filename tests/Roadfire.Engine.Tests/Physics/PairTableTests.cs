@@ -1,0 +1,38 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Physics;
+
+namespace Roadfire.Engine.Tests.Physics;
+
+public sealed class PairTableTests
+{
+    [Fact]
+    public void A_new_world_starts_with_a_small_pair_table()
+    {
+        using var engine = new TestEngine();
+        PhysicsWorld world = PhysicsWorld.GetOrCreate(engine.Context);
+
+        Assert.Equal(PairTableSizing.InitialSlots, PairTableSizing.SlotCount(world.Jitter.DynamicTree));
+    }
+
+    [Fact]
+    public void A_crowd_that_outgrows_the_small_table_still_reports_every_pair()
+    {
+        // 40 balls stacked into one another make 780 pairs, more than half of the small table.
+        using var engine = new TestEngine();
+        var logs = new List<ContactLog>();
+        for (int i = 0; i < 40; i++)
+        {
+            var ball = new GameObject("Ball" + i);
+            ball.Transform.Position = new Vector3(i * 0.01f, 0f, 0f);
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            ball.AddComponent<Rigidbody>().UseGravity = false;
+            logs.Add(ball.AddComponent<ContactLog>());
+        }
+
+        engine.Steps(1);
+
+        Assert.True(PairTableSizing.SlotCount(PhysicsWorld.GetOrCreate(engine.Context).Jitter.DynamicTree) > PairTableSizing.InitialSlots);
+        Assert.All(logs, log => Assert.Equal(39, log.Entries.Count));
+    }
+}
