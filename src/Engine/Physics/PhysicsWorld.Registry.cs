@@ -105,6 +105,11 @@ public sealed partial class PhysicsWorld
         collider.World = null;
         _colliders.Remove(collider);
         _structureDirty = true;
+        if (_colliders.Count == 0)
+        {
+            // The scene emptied (a level reloading): start the next one from a small pair table again.
+            PairTableSizing.Reset(_world.DynamicTree);
+        }
     }
 
     /// <summary>Gives every collider to its nearest rigid body (or makes it static) and refreshes mass where that changed.</summary>

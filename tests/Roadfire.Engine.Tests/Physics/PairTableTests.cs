@@ -18,10 +18,10 @@ public sealed class PairTableTests
     [Fact]
     public void A_crowd_that_outgrows_the_small_table_still_reports_every_pair()
     {
-        // 40 balls stacked into one another make 780 pairs, more than half of the small table.
+        // 50 balls stacked into one another make 1,225 pairs, more than half of the small table.
         using var engine = new TestEngine();
         var logs = new List<ContactLog>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 50; i++)
         {
             var ball = new GameObject("Ball" + i);
             ball.Transform.Position = new Vector3(i * 0.01f, 0f, 0f);
@@ -32,7 +32,17 @@ public sealed class PairTableTests
 
         engine.Steps(1);
 
-        Assert.True(PairTableSizing.SlotCount(PhysicsWorld.GetOrCreate(engine.Context).Jitter.DynamicTree) > PairTableSizing.InitialSlots);
-        Assert.All(logs, log => Assert.Equal(39, log.Entries.Count));
+        Jitter2.Collision.DynamicTree tree = PhysicsWorld.GetOrCreate(engine.Context).Jitter.DynamicTree;
+        Assert.True(PairTableSizing.SlotCount(tree) > PairTableSizing.InitialSlots);
+        Assert.All(logs, log => Assert.Equal(49, log.Entries.Count));
+
+        // Once the crowd is gone (a level reloading), the next scene starts from the small table again.
+        foreach (ContactLog log in logs)
+        {
+            GameObject.Destroy(log.GameObject);
+        }
+
+        engine.Steps(1);
+        Assert.True(PairTableSizing.InitialSlots == PairTableSizing.SlotCount(tree), $"{tree.HashSetInfo} proxies {tree.Proxies.Count}");
     }
 }
