@@ -35,20 +35,32 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Layers this shape may touch, from the collision matrix.</summary>
     public uint CollidesWith { get; set; } = uint.MaxValue;
 
-    /// <summary>Places the shape in its body's frame; <paramref name="rotation"/> is the collider's, without the axis turn.</summary>
-    public void SetLocalPose(Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Places the shape in its body's frame; <paramref name="rotation"/> is the collider's, without the axis turn.
+    /// Returns whether the simulated shape changed: a sphere turning about its centre (a spinning wheel) does not.
+    /// </summary>
+    public bool SetLocalPose(Vector3 position, Quaternion rotation)
     {
+        bool changed = false;
         Quaternion r = Quaternion.Normalize(rotation * Axis);
         if (r != LocalRotation)
         {
             LocalRotation = r;
-            Transformation = r.ToJitterMatrix();
+            if (OriginalShape is not SphereShape)
+            {
+                Transformation = r.ToJitterMatrix();
+                changed = true;
+            }
         }
 
-        JVector t = position.ToJitter();
-        if (!t.Equals(Translation))
+        // A micrometre is noise: the mass update shifts stored translations by the centre of mass, which need
+        // not round the same way as recomputing them from the transforms.
+        if (Vector3.DistanceSquared(position, Translation.ToNumerics()) > 1e-12f)
         {
-            Translation = t;
+            Translation = position.ToJitter();
+            changed = true;
         }
+
+        return changed;
     }
 }

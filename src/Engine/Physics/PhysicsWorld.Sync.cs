@@ -88,14 +88,14 @@ public sealed partial class PhysicsWorld
 
             ComputeLocalPose(c, body, out Vector3 position, out Quaternion rotation);
             ColliderShape shape = c.Shape!;
-            shape.SetLocalPose(position - body.LocalCenter, rotation);
-            if (!shape.IsTrigger)
+            bool changed = shape.SetLocalPose(position - body.LocalCenter, rotation);
+            if (changed && !shape.IsTrigger)
             {
                 body.MassDirty = true;
                 _anyMassDirty = true;
             }
 
-            if (body.Handle is { IsActive: false } sleeping)
+            if (changed && body.Handle is { IsActive: false } sleeping)
             {
                 // A shape moving inside a resting body: refresh its bounds now and let the body notice.
                 _world.DynamicTree.Update(shape);

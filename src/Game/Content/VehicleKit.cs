@@ -81,9 +81,10 @@ internal sealed class VehicleKit
     }
 
     /// <summary>A wheel part: axle along local x, a dark tyre with a light hub and a spoke so its spin shows.</summary>
+    /// <remarks>Wheels hang from the root, not the body: the body leans and judders on its springs while the wheels stay on the road.</remarks>
     public VehiclePart Wheel(string name, Vector3 position, float radius, float width, float stamina)
     {
-        GameObject go = Shapes.Empty(name, Body, position);
+        GameObject go = Shapes.Empty(name, Root.Transform, position);
         go.Layer = GameLayers.Vehicles;
         // A sphere: the wheel spins every step and a sphere's shape does not change as it turns.
         SphereCollider collider = go.AddComponent<SphereCollider>();

@@ -46,7 +46,8 @@ public sealed class GameContentTests
         Assert.True(parts.Count(p => p.isWheel) >= 4);
         Assert.Contains(parts, p => p.critical);
         Assert.All(parts, p => Assert.NotNull(p.GetComponent<Collider>()));
-        Assert.All(parts, p => Assert.True(p.Transform.IsChildOf(enemy.bodyTransform)));
+        // The body's pieces lean with it; the wheels hang from the root and stay on the road.
+        Assert.All(parts, p => Assert.Equal(!p.isWheel, p.Transform.IsChildOf(enemy.bodyTransform)));
         Assert.Single(riders, r => r.type == StickmanType.DRIVER);
         Assert.Equal(riflemen, riders.Count(r => r.type == StickmanType.RIFLE));
         Assert.All(riders, r => Assert.Equal("Shotable", r.Tag));
