@@ -3,13 +3,6 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Roadfire.Engine.Core;
-using Roadfire.Engine.Hosting;
-using Roadfire.Engine.Input;
-using Roadfire.Engine.Storage;
-using Roadfire.Game.Bot;
-using Roadfire.Game.Content;
-using Roadfire.Game.Game;
 
 namespace Roadfire.Bench;
 
@@ -47,36 +40,6 @@ public class GameLevelBenchmarks
 
     [Benchmark]
     public double PlayLevel() => _player.Play(Level);
-
-    /// <summary>Plays levels headless with the bot in one engine, as the app does.</summary>
-    private sealed class LevelPlayer : IDisposable
-    {
-        private const long MaxFrames = 60 * 180;
-        private readonly EngineContext _context;
-        private readonly HeadlessHost _host;
-
-        public LevelPlayer()
-        {
-            PlayerPrefs.Store = new MemoryPreferenceStore();
-            _context = new EngineContext(new EngineOptions { Seed = 1 });
-            GameContent.Register(_context.Resources);
-            GameScene.Register(_context);
-            InputSystem.For(_context).Backend = new AutoplayBot(AutoplayMode.Play);
-            _host = new HeadlessHost(_context);
-        }
-
-        /// <summary>Plays the level to its result; returns the game seconds it took.</summary>
-        public double Play(int level)
-        {
-            CurrentGame.currentLevelNo = level;
-            _context.LoadSceneNow(GameScene.Name);
-            long start = _host.FramesRun;
-            _host.RunUntil(static () => GameManager.instance is { } m && (m.won || m.lost), MaxFrames);
-            return (_host.FramesRun - start) * (double)_host.FrameTime;
-        }
-
-        public void Dispose() => _context.Dispose();
-    }
 
     private sealed class SpeedConfig : ManualConfig
     {

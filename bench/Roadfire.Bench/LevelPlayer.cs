@@ -1,0 +1,39 @@
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
+using Roadfire.Engine.Input;
+using Roadfire.Engine.Storage;
+using Roadfire.Game.Bot;
+using Roadfire.Game.Content;
+using Roadfire.Game.Game;
+
+namespace Roadfire.Bench;
+
+/// <summary>Plays levels headless with the bot in one engine, as the app does.</summary>
+internal sealed class LevelPlayer : IDisposable
+{
+    private const long MaxFrames = 60 * 180;
+    private readonly EngineContext _context;
+    private readonly HeadlessHost _host;
+
+    public LevelPlayer()
+    {
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        _context = new EngineContext(new EngineOptions { Seed = 1 });
+        GameContent.Register(_context.Resources);
+        GameScene.Register(_context);
+        InputSystem.For(_context).Backend = new AutoplayBot(AutoplayMode.Play);
+        _host = new HeadlessHost(_context);
+    }
+
+    /// <summary>Plays the level to its result; returns the game seconds it took.</summary>
+    public double Play(int level)
+    {
+        CurrentGame.currentLevelNo = level;
+        _context.LoadSceneNow(GameScene.Name);
+        long start = _host.FramesRun;
+        _host.RunUntil(static () => GameManager.instance is { } m && (m.won || m.lost), MaxFrames);
+        return (_host.FramesRun - start) * (double)_host.FrameTime;
+    }
+
+    public void Dispose() => _context.Dispose();
+}
