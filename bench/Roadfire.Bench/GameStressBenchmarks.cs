@@ -12,15 +12,18 @@ namespace Roadfire.Bench;
 
 /// <summary>
 /// One steady-state frame of a crowded game scene: 50 enemy vehicles driving (every template, riders aboard)
-/// and 500 bullets in flight. Goals: at most 8 ms of CPU per frame and 0 bytes allocated per frame.
+/// and 500 bullets in flight. Goals: at most 8 ms of CPU per frame, growing linearly with the count (the half
+/// crowd shows the slope), and 0 bytes allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class GameStressBenchmarks
 {
-    private const int Vehicles = 50;
+    /// <summary>Enemy vehicles driving.</summary>
+    [Params(25, 50)]
+    public int Vehicles { get; set; } = 50;
 
     /// <summary>Bullets in flight (0 shows what the vehicles alone cost).</summary>
-    [Params(500, 0)]
+    [Params(0, 250, 500)]
     public int Bullets { get; set; } = 500;
 
     private EngineContext _context = null!;
