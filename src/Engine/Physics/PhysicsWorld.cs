@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly Filters _filters;
     private bool _structureDirty;
     private bool _anyMassDirty;
-    private bool _anyLayerIgnored;
     private int _nextColliderId = 1;
     private bool _stepping;
     private bool _disposed;
@@ -162,12 +161,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             _collidesWith[layer2] |= bit1;
         }
 
-        _anyLayerIgnored = false;
-        foreach (uint mask in _collidesWith)
-        {
-            _anyLayerIgnored |= mask != uint.MaxValue;
-        }
-
         // Re-read every collider's mask at the next sync; touching pairs are re-tested then.
         foreach (Collider c in _colliders)
         {
@@ -253,7 +246,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// </summary>
     private static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         World.DefaultDynamicTreeFilter(proxyA, proxyB)
-        && (proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.IsTrigger && !b.IsTrigger && Touches(a, b)));
+        && (proxyA is not ColliderShape a || proxyB is not ColliderShape b || MayCollide(a, b));
+
+    /// <summary>Whether two shapes may make a contact: neither is a trigger and the collision matrix lets them touch.</summary>
+    private static bool MayCollide(ColliderShape a, ColliderShape b) => !a.IsTrigger && !b.IsTrigger && Touches(a, b);
 
     /// <summary>
     /// What Jitter asks of every pair before its own test: the collision matrix again (a pair made before a layer
@@ -275,7 +271,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 return true;
             }
 
-            return !a.IsTrigger && !b.IsTrigger && Touches(a, b) && !_owner.CollideSphereBox(a, b);
+            return MayCollide(a, b) && !_owner.CollideSphereBox(a, b);
         }
     }
 }

@@ -60,16 +60,29 @@ internal static class SphereBoxContact
         rotation = body * shape.LocalRotation;
     }
 
-    /// <summary>Whether the shape's primitive is a sphere (<paramref name="radius"/>) or a box (<paramref name="halfSize"/>).</summary>
+    /// <summary>Whether the shape's primitive is a sphere, and its radius.</summary>
     public static bool IsSphere(ColliderShape shape, out float radius)
     {
-        radius = shape.OriginalShape is SphereShape sphere ? sphere.Radius : 0f;
-        return shape.OriginalShape is SphereShape;
+        if (shape.OriginalShape is SphereShape sphere)
+        {
+            radius = sphere.Radius;
+            return true;
+        }
+
+        radius = 0f;
+        return false;
     }
 
+    /// <summary>Whether the shape's primitive is a box, and its half extents.</summary>
     public static bool IsBox(ColliderShape shape, out Vector3 halfSize)
     {
-        halfSize = shape.OriginalShape is BoxShape box ? box.Size.ToNumerics() * 0.5f : default;
-        return shape.OriginalShape is BoxShape;
+        if (shape.OriginalShape is BoxShape box)
+        {
+            halfSize = box.Size.ToNumerics() * 0.5f;
+            return true;
+        }
+
+        halfSize = default;
+        return false;
     }
 }
