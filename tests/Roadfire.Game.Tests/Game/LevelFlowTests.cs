@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadfire.Engine.Ui;
 using Roadfire.Game.Combat;
 using Roadfire.Game.Game;
@@ -49,6 +50,23 @@ public sealed class LevelFlowTests
         Assert.Equal(GameUI.WonText, game.Manager.gameUI.resultText.Text);
         Assert.True(game.Manager.startCam.GameObject.ActiveSelf);
         Assert.Equal(2, game.Manager.gameUI.litWaves);
+    }
+
+    [Fact]
+    public void A_waves_vehicles_start_in_a_column_behind_the_first_instead_of_inside_it()
+    {
+        using var game = new GameHarness(Document(Level(3)));
+
+        // Spawned in the frame that reaches 2 s, before the first of them has moved.
+        game.RunUntil(() => game.Enemies().Length > 0, 3);
+        float carZ = game.Player.Transform.Position.Z;
+        EnemyVehicle[] wave = game.Enemies();
+
+        Assert.Equal(3, wave.Length);
+        for (int i = 0; i < wave.Length; i++)
+        {
+            Assert.Equal(new Vector3(-30f, 0f, carZ - 32f - (GameManager.spawnSpacing * i)), wave[i].Transform.Position);
+        }
     }
 
     [Fact]
