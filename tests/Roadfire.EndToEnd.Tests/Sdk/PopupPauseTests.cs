@@ -91,6 +91,33 @@ public sealed class PopupPauseTests
         Assert.Equal(0.5f, Time.TimeScale);
     }
 
+    /// <summary>
+    /// The real app on a fresh folder, the bot playing: the settings open before the consent popup and stay under it
+    /// (0.5 s), or open over the game the consent popup froze (1.5 s of real time). The bot answers the top popup,
+    /// then the one under it, and the level is played to its win.
+    /// </summary>
+    [Theory]
+    [InlineData("0.5")]
+    [InlineData("1.5")]
+    public void The_app_plays_on_after_the_settings_and_the_consent_popup_were_up_together(string settingsAt)
+    {
+        string data = AppProcess.NewTempDir("popups");
+        string events = Path.Combine(data, "events.jsonl");
+
+        // --seconds only stops a game that froze for good, long after a level is won.
+        AppProcess.Result run = AppProcess.Run(
+            ["--headless", "--autoplay", "--settings-at", settingsAt, "--levels-to-play", "1", "--data-dir", data, "--events", events, "--seconds", "300"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("[CONSENT] OPT-IN", run.Stderr);
+        JsonNode won = Assert.Single(File.ReadLines(events).Select(l => JsonNode.Parse(l)!), e => (string?)e["type"] == "level_won");
+
+        // Frames that passed while the game stood still: the consent popup alone holds it about 1.2 s (70 frames);
+        // the settings held it a second longer (the bot reads each popup for a second before it answers).
+        double frozenFrames = (long)won["frame"]! - ((double)won["t"]! * 60);
+        Assert.InRange(frozenFrames, 120, 240);
+    }
+
     private sealed class Stage : IDisposable
     {
         private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
