@@ -6,14 +6,6 @@ using Roadfire.Engine.Text;
 
 namespace Orvo.Core;
 
-/// <summary>How a configuration asset was found: read, absent from the resource store, or present but not readable.</summary>
-public enum ConfigurationAssetState
-{
-    Loaded,
-    Missing,
-    Malformed,
-}
-
 /// <summary>Reads the SDK's configuration assets ("OrvoConfigs/…") for its modules.</summary>
 public static class ConfigurationAsset
 {
