@@ -27,9 +27,13 @@ public sealed class AttributionAnalyticsProviderTests
     }
 
     [Theory]
-    [InlineData("abcdefyz", "ab…yz")]
-    [InlineData("abcde", "ab…de")]
-    [InlineData("abcd", "…")]
     [InlineData("", "")]
-    public void Keys_keep_only_two_characters_at_each_end(string key, string masked) => Assert.Equal(masked, DevKeyMask.Mask(key));
+    [InlineData("abcd", "…")]
+    [InlineData("abcde", "…")]
+    [InlineData("abcdef", "…")]
+    [InlineData("abcdefghi10", "…")]
+    [InlineData("abcdefghij12", "ab…12")]
+    [InlineData("abcdefghijklmnopqr20", "ab…20")]
+    public void Keys_of_twelve_characters_or_more_keep_two_at_each_end_and_shorter_ones_are_hidden(string key, string masked) =>
+        Assert.Equal(masked, DevKeyMask.Mask(key));
 }

@@ -101,6 +101,28 @@ public sealed class AttributionInitializerTests
     }
 
     [Fact]
+    public void A_malformed_configuration_is_reported_once_with_its_line_and_position_and_the_template_values_are_used()
+    {
+        using var engine = new SdkTestEngine();
+        var service = Use(new RecordingAttributionService());
+        engine.Store.RegisterText(AttributionInitializer.ConfigurationPath, "{\n  \"attributionDevKey\": \"cfg-key-123456\"\n  \"isDebug\": true\n}");
+        AddAttribution(engine, configure: static a =>
+        {
+            a.devKey = "tmpl-key-9876";
+            a.appID = "com.template";
+        });
+
+        engine.StartCore();
+
+        LogEntry problem = Assert.Single(engine.Lines, static l => l.Severity >= LogSeverity.Warning && l.Message.Contains("Attribution", StringComparison.Ordinal));
+        Assert.Equal(LogSeverity.Warning, problem.Severity);
+        Assert.StartsWith("[ORVO][ATTRIBUTION] The configuration asset \"OrvoConfigs/AttributionConfiguration\" is malformed at line 3, position 3: ", problem.Message);
+        Assert.EndsWith("; its defaults are used.", problem.Message);
+        Assert.DoesNotContain(engine.Messages, static m => m.Contains("No attribution configuration is found", StringComparison.Ordinal));
+        Assert.Equal(["debug False", "init tmpl-key-9876 com.template no-listener"], service.Calls);
+    }
+
+    [Fact]
     public void Conversion_callbacks_reach_the_diagnostic_log_only_when_asked_for()
     {
         using var engine = new SdkTestEngine();

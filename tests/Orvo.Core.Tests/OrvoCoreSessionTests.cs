@@ -19,6 +19,10 @@ public sealed class OrvoCoreSessionTests
         // Quitting while in the background adds no background time.
         { "+30 pause +600 quit", ["NewSession:1:0", "SessionTime:1:30", "SessionTimeQuit:1:30"] },
         { "+30 pause +600 resume +5 pause +60 quit", ["NewSession:1:0", "SessionTime:1:30", "SessionTime:1:35", "SessionTimeQuit:1:35"] },
+        // A second pause without a resume reports too, adding nothing; a lone resume adds nothing either.
+        { "+30 pause +600 pause-again +5 quit", ["NewSession:1:0", "SessionTime:1:30", "SessionTime:1:30", "SessionTimeQuit:1:30"] },
+        { "+30 pause +600 pause-again +5 resume +5 pause", ["NewSession:1:0", "SessionTime:1:30", "SessionTime:1:30", "SessionTime:1:35"] },
+        { "+30 resume-again +5 pause", ["NewSession:1:0", "SessionTime:1:35"] },
         // Moving the device clock neither removes nor adds foreground time.
         { "+5 wall-3600 +5 pause", ["NewSession:1:0", "SessionTime:1:10"] },
         { "+5 wall+86400 +5 quit", ["NewSession:1:0", "SessionTimeQuit:1:10"] },
@@ -111,6 +115,11 @@ public sealed class OrvoCoreSessionTests
                     break;
                 case "quit":
                     engine.Host.Loop.Quit();
+                    break;
+                case "pause-again":
+                case "resume-again":
+                    // The frame loop passes on only changes; the core must also cope with a repeated notice.
+                    OrvoCore.Instance!.ApplicationPaused(step == "pause-again");
                     break;
                 default:
                     if (step.StartsWith("wall", StringComparison.Ordinal))

@@ -127,6 +127,31 @@ public sealed class OrvoCoreTests
         Assert.Equal(1, core.SessionCount);
     }
 
+    [Theory]
+    [InlineData("{ \"showPrePermissionPopup\": true,, }", "line 1, position 34", "")]
+    [InlineData("{\n  \"attPromptText\": \"Track?\"\n  \"showPrePermissionPopup\": true\n}", "line 3, position 3", "")]
+    [InlineData("{ \"showPrePermissionPopup\": \"yes\" }", "line 1, position 34", " ($.showPrePermissionPopup)")]
+    [InlineData("", "line 1, position 1", "")]
+    public void A_malformed_app_configuration_is_reported_once_where_it_breaks_and_the_defaults_are_used(string text, string where, string member)
+    {
+        using var engine = new SdkTestEngine();
+        engine.Store.RegisterText(OrvoCore.AppConfigurationPath, text);
+        engine.AddConsent();
+        OrvoCore core = engine.StartCore();
+
+        var problem = Assert.Single(engine.Lines, static l => l.Severity >= Roadfire.Engine.Logging.LogSeverity.Warning && l.Message.StartsWith("[ORVO][CORE]", StringComparison.Ordinal));
+        Assert.Equal(Roadfire.Engine.Logging.LogSeverity.Warning, problem.Severity);
+        Assert.True(problem.Message.StartsWith("[ORVO][CORE] The configuration asset \"OrvoConfigs/AppConfiguration\" is malformed at " + where + member + ": \"", StringComparison.Ordinal), problem.Message);
+        Assert.EndsWith("\"; its defaults are used.", problem.Message);
+        Assert.DoesNotContain(engine.Messages, static m => m.Contains("No app configuration is found", StringComparison.Ordinal));
+
+        // The defaults: no pre-permission popup, so consent finishes at once and start-up goes on.
+        Assert.NotNull(core.Configuration);
+        Assert.False(core.Configuration.ShowPrePermissionPopup);
+        Assert.True(engine.Consent.Finalized);
+        Assert.Equal(1, core.SessionCount);
+    }
+
     [Fact]
     public void App_configuration_is_read_from_its_asset()
     {

@@ -25,10 +25,25 @@ public static class Time
     /// <summary>Frames begun since the engine started; 1 during the first frame.</summary>
     public static long FrameCount => State.FrameCount;
 
-    /// <summary>Multiplier of scaled time (0 freezes it; real time goes on); not negative.</summary>
+    /// <summary>
+    /// Multiplier of scaled time (0 freezes it; real time goes on); not negative. Reads 0 while a <see cref="Pause"/>
+    /// is held; a write then is not kept: when the last pause is released the scale in force before the pauses is back.
+    /// </summary>
     public static float TimeScale
     {
         get => State.TimeScale;
         set => State.TimeScale = value;
     }
+
+    /// <summary>Whether a holder (a popup) holds the game still.</summary>
+    public static bool IsPaused => State.IsPaused;
+
+    /// <summary>Whether a holder that must be answered holds the game still and has the input; shortcuts wait then.</summary>
+    public static bool HasModalPause => State.HasModalPause;
+
+    /// <summary>
+    /// Holds the game still (time scale 0) until the returned pause is released; see <see cref="TimeState.Pause"/>.
+    /// A popup takes one when it opens and releases it when it closes or is destroyed.
+    /// </summary>
+    public static TimePause Pause(string holder, bool modal = false) => State.Pause(holder, modal);
 }

@@ -1,8 +1,12 @@
+using Roadfire.Engine.Logging;
+
 namespace Roadfire.Engine.Timing;
 
 /// <summary>The running engine's clocks. Updated by the frame loop only.</summary>
 public sealed class TimeState
 {
+    // Holders in the order they paused; a handful at most (the popups that are up), so a list is enough.
+    private readonly List<TimePause> _pauses = [];
     private float _timeScale = 1f;
     private float _maximumDeltaTime = 0.1f;
 
@@ -13,14 +17,71 @@ public sealed class TimeState
 
     public FixedStepClock Clock { get; }
 
-    /// <summary>Multiplier of scaled time; 0 freezes scaled time (popups), real time goes on.</summary>
+    /// <summary>Multiplier of scaled time; 0 freezes scaled time, real time goes on. Not negative.</summary>
+    /// <remarks>
+    /// While a <see cref="Pause"/> is held this reads 0, and a write is not kept (it is logged as a warning): the
+    /// pauses own the scale until the last of them is released, and then the scale in force before the first of
+    /// them was taken is back, whatever was written in between.
+    /// </remarks>
     public float TimeScale
     {
-        get => _timeScale;
+        get => _pauses.Count > 0 ? 0f : _timeScale;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (_pauses.Count > 0)
+            {
+                Log.Warning($"The time scale stays 0 while {string.Join(", ", _pauses)} holds the game still; the scale {value} is not kept.");
+                return;
+            }
+
             _timeScale = value;
+        }
+    }
+
+    /// <summary>Whether any pause is held (the time scale then reads 0).</summary>
+    public bool IsPaused => _pauses.Count > 0;
+
+    /// <summary>Whether a modal pause is held: a holder that must be answered has the input, so shortcuts wait.</summary>
+    public bool HasModalPause
+    {
+        get
+        {
+            foreach (TimePause pause in _pauses)
+            {
+                if (pause.IsModal)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The pauses held, in the order they were taken.</summary>
+    public IReadOnlyList<TimePause> Pauses => _pauses;
+
+    /// <summary>
+    /// Holds the game still for <paramref name="holder"/> until the returned pause is released: the time scale reads 0
+    /// from now on, and when the last held pause is released it is the scale in force before the first was taken.
+    /// Each holder releases only its own pause, in any order. <paramref name="modal"/>: the holder also takes the input
+    /// (see <see cref="HasModalPause"/>).
+    /// </summary>
+    public TimePause Pause(string holder, bool modal = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(holder);
+        var pause = new TimePause(this, holder, modal);
+        _pauses.Add(pause);
+        return pause;
+    }
+
+    internal void Release(TimePause pause)
+    {
+        if (pause.IsHeld)
+        {
+            pause.IsHeld = false;
+            _pauses.Remove(pause);
         }
     }
 
@@ -78,7 +139,7 @@ public sealed class TimeState
         float unscaled = Math.Clamp(realDelta, 0f, _maximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaled;
-        FrameDelta = unscaled * _timeScale;
+        FrameDelta = unscaled * TimeScale;
         ElapsedPrecise += FrameDelta;
         UnscaledElapsedPrecise += unscaled;
     }

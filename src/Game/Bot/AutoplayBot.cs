@@ -149,7 +149,8 @@ public sealed class AutoplayBot : IInputBackend
 
     /// <summary>
     /// A popup froze the game (time scale 0): once it has had a moment on screen, press the button that closes or
-    /// accepts it. Switches inside it are never touched.
+    /// accepts it. Switches inside it are never touched. With popups over popups only a button a person could reach
+    /// counts (the top-most thing under its centre), so the top popup is answered first and the one under it next.
     /// </summary>
     private void AnswerPopup()
     {
@@ -165,15 +166,32 @@ public sealed class AutoplayBot : IInputBackend
             return;
         }
 
+        UiSystem ui = UiSystem.For(EngineContext.Current);
         foreach (Button button in GameObject.FindObjectsOfType<Button>())
         {
-            if (button.IsActiveAndEnabled && button.Interactable && Array.IndexOf(s_answers, button.Name) >= 0)
+            if (button.IsActiveAndEnabled && button.Interactable && Array.IndexOf(s_answers, button.Name) >= 0
+                && button.GetComponent<RectTransform>() is { } rect
+                && Reachable(ui, button.Transform, rect.ScreenRect.Center))
             {
-                _input.Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+                _input.Tap(rect.ScreenRect.Center);
                 _popupSeenAt = -1d;
                 return;
             }
         }
+    }
+
+    /// <summary>Whether a press at <paramref name="point"/> lands on <paramref name="button"/> (or a part of it) rather than on something drawn over it.</summary>
+    private static bool Reachable(UiSystem ui, Transform button, Vector2 point)
+    {
+        for (Transform? t = ui.Raycast(point)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t == button)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Aim(GameManager manager)

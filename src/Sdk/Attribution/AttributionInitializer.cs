@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Orvo.Attribution;
 using Orvo.Common.Initialization;
 using Orvo.Common.Interfaces;
@@ -46,17 +45,18 @@ public sealed class AttributionInitializer : BaseInitializer, IConversionDataLis
 
     protected override void InitStep()
     {
-        _attribConfiguration = LoadConfiguration();
+        // A malformed asset has been reported as such; like a missing one, it leaves the template's values in place.
+        if (ConfigurationAsset.Load(ConfigurationPath, "[ORVO][ATTRIBUTION] ", out _attribConfiguration) == ConfigurationAssetState.Missing)
+        {
+            Log.Error("No attribution configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
+        }
+
         if (_attribConfiguration is { } config)
         {
             isDebug = config.IsDebug;
             devKey = config.AttributionDevKey;
             appID = config.AttributionAppIDAndroid;
             getConversionData = config.GetConversionData;
-        }
-        else
-        {
-            Log.Error("No attribution configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
         }
 
         string? keyFromEnvironment = Environment.GetEnvironmentVariable(DevKeyEnvironmentVariable);
@@ -90,19 +90,5 @@ public sealed class AttributionInitializer : BaseInitializer, IConversionDataLis
 
         AttributionSdk.Service.StartSDK();
         FinalizeInit();
-    }
-
-    private static AttributionConfiguration? LoadConfiguration()
-    {
-        try
-        {
-            return Resources.LoadConfig<AttributionConfiguration>(ConfigurationPath);
-        }
-        catch (JsonException e)
-        {
-            // A broken asset counts as missing: the template's values are used.
-            Log.Error(e.Message);
-            return null;
-        }
     }
 }

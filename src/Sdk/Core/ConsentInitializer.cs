@@ -15,8 +15,10 @@ namespace Orvo.Core;
 /// outcome it finishes with the tracking status <see cref="ATTResponseStatus.Incompatible"/>.
 /// </summary>
 /// <remarks>
-/// While the popup is up the global time scale is 0; it is restored to its earlier value after either
-/// answer. The popup waits <see cref="PrePopupOpenDelay"/> seconds of real time before it opens.
+/// While the popup is up the module holds a modal <see cref="TimePause"/>: the time scale reads 0 and
+/// shortcuts wait; after either answer it gives back only its own pause, so the earlier time scale is
+/// back once no other popup holds the game. The popup waits <see cref="PrePopupOpenDelay"/> seconds of
+/// real time before it opens.
 /// </remarks>
 public sealed class ConsentInitializer : BaseInitializer, IConsentManager
 {
@@ -38,7 +40,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
     private ATTResponseStatus _attStatus = ATTResponseStatus.Authorized;
     private bool _preInit;
     private PrePermissionPopup? _prePermissionPopup;
-    private float _savedTimeScale = 1f;
+    private TimePause? _pause;
     private bool _answered;
 
     public ConsentInitializer()
@@ -139,8 +141,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
         Log.Info("[CONSENT] waiting " + duration.ToString(CultureInfo.CurrentCulture) + " seconds for prepopup.");
         yield return Wait.RealSeconds(duration);
         Log.Info("[ORVO][CONSENT] Opening pre-permission popup.");
-        _savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        _pause = Time.Pause("PrePermissionPopup", modal: true);
         while (!_answered)
         {
             // A scene load takes the popup with its scene; ask again in the scene that is active now,
@@ -164,16 +165,25 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
         PlayerPrefs.SetInt(PrePopupAcceptKey, 0);
         _answered = true;
         FinalizeIncompatible();
-        Time.TimeScale = _savedTimeScale;
+        ReleasePause();
     }
 
     private void OnYes()
     {
-        Time.TimeScale = _savedTimeScale;
+        ReleasePause();
         Log.Info("[CONSENT] OPT-IN");
         PlayerPrefs.SetInt(PrePopupAcceptKey, 1);
         _answered = true;
         FinalizeIncompatible();
+    }
+
+    // The module lives on the core's object, which outlives scene loads; should it go all the same, its pause goes with it.
+    protected override void OnDestroy() => ReleasePause();
+
+    private void ReleasePause()
+    {
+        _pause?.Release();
+        _pause = null;
     }
 
     private void FinalizeIncompatible()

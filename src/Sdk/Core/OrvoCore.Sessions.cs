@@ -35,7 +35,13 @@ public sealed partial class OrvoCore
     }
 
     /// <summary>The app went to the background (<c>true</c>) or came back (<c>false</c>).</summary>
-    protected override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused) => ApplicationPaused(paused);
+
+    /// <summary>
+    /// Every pause reports "SessionTime" with the total after adding the foreground time since the last report; a
+    /// pause that follows a pause without a resume adds nothing, but still reports. A resume reports nothing.
+    /// </summary>
+    internal void ApplicationPaused(bool paused)
     {
         if (!_isSessionOwner || _sessionEnded)
         {
@@ -44,13 +50,12 @@ public sealed partial class OrvoCore
 
         if (paused)
         {
-            if (!_inForeground)
+            if (_inForeground)
             {
-                return;
+                AddForegroundStretch();
+                _inForeground = false;
             }
 
-            AddForegroundStretch();
-            _inForeground = false;
             ReportSessionEvent("SessionTime");
         }
         else if (!_inForeground)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Orvo.Common.Initialization;
 using Orvo.Common.Interfaces;
 using Roadfire.Engine.Core;
@@ -69,7 +68,7 @@ public sealed partial class OrvoCore : Component
     /// <summary>The selected remote configuration manager; needs a live core.</summary>
     public static IRemoteConfigManager RemoteConfigManager => RequireInstance()._remoteConfigManager;
 
-    /// <summary>The loaded app configuration, or null when the asset is missing.</summary>
+    /// <summary>The loaded app configuration; its defaults when the asset is malformed; null when the asset is missing.</summary>
     public OrvoAppConfiguration? Configuration => _appConfiguration;
 
     /// <summary>
@@ -106,10 +105,15 @@ public sealed partial class OrvoCore : Component
         _isSessionOwner = true;
         DontDestroyOnLoad(GameObject);
 
-        _appConfiguration = LoadAppConfiguration();
-        if (_appConfiguration is null)
+        switch (ConfigurationAsset.Load(AppConfigurationPath, "[ORVO][CORE] ", out _appConfiguration))
         {
-            Log.Error("[ORVO][CORE] No app configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
+            case ConfigurationAssetState.Missing:
+                Log.Error("[ORVO][CORE] No app configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
+                break;
+            case ConfigurationAssetState.Malformed:
+                // Already reported as malformed; start up on the defaults (no pre-permission popup).
+                _appConfiguration = new OrvoAppConfiguration();
+                break;
         }
 
         GatherInitializers();
@@ -122,20 +126,6 @@ public sealed partial class OrvoCore : Component
 
         CheckAndTriggerInitializers();
         BeginSession();
-    }
-
-    private static OrvoAppConfiguration? LoadAppConfiguration()
-    {
-        try
-        {
-            return Resources.LoadConfig<OrvoAppConfiguration>(AppConfigurationPath);
-        }
-        catch (JsonException e)
-        {
-            // A broken asset must not stop the SDK from starting; it counts as missing.
-            Log.Error("[ORVO][CORE] " + e.Message);
-            return null;
-        }
     }
 
     private static OrvoCore RequireInstance() =>

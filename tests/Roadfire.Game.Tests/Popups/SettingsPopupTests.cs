@@ -176,6 +176,46 @@ public sealed class SettingsPopupTests
     }
 
     [Fact]
+    public void Escape_waits_while_a_popup_that_must_be_answered_holds_the_game()
+    {
+        using var stage = new PopupStage();
+        new GameObject("hud").AddComponent<SettingsShortcut>();
+        TimePause question = Time.Pause("question", modal: true);
+        stage.Input.TapKey(Key.Escape);
+        stage.Frames(1);
+        Assert.Empty(GameObject.FindObjectsOfType<SettingsPopup>());
+
+        question.Release();
+        stage.Input.TapKey(Key.Escape);
+        stage.Frames(1);
+        Assert.Single(GameObject.FindObjectsOfType<SettingsPopup>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_or_losing_the_popup_never_ends_another_holders_pause(bool destroyedWithItsScene)
+    {
+        using var stage = new PopupStage();
+        TimePause other = Time.Pause("another popup");
+        SettingsPopup popup = Open();
+        if (destroyedWithItsScene)
+        {
+            GameObject.Destroy(popup.GameObject);
+        }
+        else
+        {
+            popup.hideClass();
+        }
+
+        stage.Frames(25);
+        Assert.True(popup.IsDestroyed);
+        Assert.Equal(0f, Time.TimeScale);
+        other.Release();
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Pressing_a_row_on_the_screen_flips_its_switch()
     {
         using var stage = new PopupStage();

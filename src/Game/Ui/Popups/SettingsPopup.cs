@@ -15,8 +15,10 @@ namespace Roadfire.Game.Ui.Popups;
 /// </summary>
 /// <remarks>
 /// The switches live in <see cref="OrvoSounds"/> and <see cref="CurrentGame"/>; a press flips the stored
-/// value and the check box shows what was read back. Closing restores the time scale found at opening.
-/// Main thread only.
+/// value and the check box shows what was read back. The popup holds the game still with its own
+/// <see cref="TimePause"/> and gives back only that one when it closes or is destroyed (its scene unloaded
+/// under it), so another popup opened or closed meanwhile never leaves the game frozen or running early;
+/// once no pause is held the time scale found at opening is back. Main thread only.
 /// </remarks>
 public sealed class SettingsPopup : Component
 {
@@ -36,8 +38,8 @@ public sealed class SettingsPopup : Component
     public Image soundImage = null!;
     public Image vibrateImage = null!;
 
-    private float prevTimeScale = 1f;
-    private bool frozen;
+    // Stands for the time scale found at opening: the engine keeps that scale while the pause is held.
+    private TimePause? pause;
     private bool closing;
     private Action? closed;
 
@@ -56,9 +58,7 @@ public sealed class SettingsPopup : Component
             return;
         }
 
-        prevTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-        frozen = true;
+        pause ??= Time.Pause(templateName);
         insideBgr.Transform.LocalScale = new Vector3(0.9f);
         insideBgr.TweenScale(1f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
     }
@@ -105,11 +105,8 @@ public sealed class SettingsPopup : Component
 
     private void restoreTimeScale()
     {
-        if (frozen)
-        {
-            frozen = false;
-            Time.TimeScale = prevTimeScale;
-        }
+        pause?.Release();
+        pause = null;
     }
 
     private bool setCheckBox(Image _image, bool _state)
