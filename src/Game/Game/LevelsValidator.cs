@@ -354,7 +354,8 @@ public static class LevelsValidator
 
         private static string Member(string key)
         {
-            bool plain = key.Length > 0 && char.IsAsciiLetter(key[0]);
+            // A long key is cut like any other text from the document, so it takes the quoted form too.
+            bool plain = key.Length is > 0 and <= PrintableText.DefaultMaxLength && char.IsAsciiLetter(key[0]);
             foreach (char c in key)
             {
                 plain &= char.IsAsciiLetterOrDigit(c) || c == '_';
