@@ -30,6 +30,7 @@ public static class RegularFile
     /// <exception cref="FileNotFoundException">Nothing at the path.</exception>
     /// <exception cref="UnauthorizedAccessException">Not readable by this user.</exception>
     /// <exception cref="IOException">Any other failure to read.</exception>
+    /// <exception cref="ArgumentException">An empty path, or one holding a null character.</exception>
     public static string ReadAllText(string path, long maxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -47,6 +48,7 @@ public static class RegularFile
     /// <exception cref="FileRefusedException">Not a regular file.</exception>
     /// <exception cref="UnauthorizedAccessException">Not writable by this user.</exception>
     /// <exception cref="IOException">Any other failure to open.</exception>
+    /// <exception cref="ArgumentException">An empty path, or one holding a null character.</exception>
     public static FileStream OpenAppend(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -62,6 +62,12 @@ internal static partial class UnixFile
 
     private static SafeFileHandle OpenOrThrow(string path, int flags, int mode)
     {
+        // The C call would stop at a null character and open another path; .NET's own file calls refuse it too.
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("The path holds a null character.", nameof(path));
+        }
+
         int fd = Open(path, flags | NonBlocking | CloseOnExec, mode);
         if (fd >= 0)
         {
