@@ -54,17 +54,11 @@ internal sealed class AppSession
     /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>
     private void LoadLevels()
     {
-        string source = _options.LevelsFile ?? "the shipped levels document";
+        string source = "the shipped levels document";
         if (_options.LevelsFile is { } file)
         {
-            try
-            {
-                CurrentGame.levelsTextOverride = File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new AppInputException($"{file}: cannot read: {e.Message}");
-            }
+            source = InputFile.Printable(file);
+            CurrentGame.levelsTextOverride = InputFile.ReadLevels(file);
         }
 
         IReadOnlyList<LevelProblem> problems = CurrentGame.load();

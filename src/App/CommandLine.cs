@@ -76,11 +76,6 @@ internal static class CommandLine
             {
                 result.AddError($"--size must look like 540x960, not \"{s}\".");
             }
-
-            if (result.GetValue(levels) is { } file && !file.Exists)
-            {
-                result.AddError($"--levels: file not found: {file.FullName}");
-            }
         });
 
         AppOptions Read(ParseResult r, string scene) => new()

@@ -12,24 +12,25 @@ internal static class CheckLevelsCommand
         string text;
         try
         {
-            text = File.ReadAllText(file.FullName);
+            text = InputFile.ReadLevels(file.FullName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (AppInputException e)
         {
-            errors.WriteLine($"{file.FullName}: cannot read: {e.Message}");
+            errors.WriteLine(e.Message);
             return ExitCodes.BadInput;
         }
 
         var store = new ResourceStore();
         GameContent.Register(store);
         IReadOnlyList<LevelProblem> problems = LevelsValidator.Validate(text, store.HasTemplate);
+        string source = InputFile.Printable(file.FullName);
         if (problems.Count == 0)
         {
-            output.WriteLine($"{file.FullName}: OK");
+            output.WriteLine($"{source}: OK");
             return ExitCodes.Ok;
         }
 
-        errors.WriteLine(LevelProblemReport.Format(file.FullName, problems));
+        errors.WriteLine(LevelProblemReport.Format(source, problems));
         return ExitCodes.BadInput;
     }
 }

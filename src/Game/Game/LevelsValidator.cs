@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Roadfire.Engine.Text;
 
 namespace Roadfire.Game.Game;
 
@@ -14,33 +15,39 @@ namespace Roadfire.Game.Game;
 /// a negative or reversed turning-point range, a wave without vehicles and a key repeated
 /// within one object. Each such message
 /// says why the value is refused. Numbers must also fit a 32-bit float, because that is how
-/// the driving uses them.
+/// the driving uses them. Text taken from the document (values, keys, template names, the
+/// parser's complaint) is escaped and cut short in messages, and only the first
+/// <see cref="MaxKeptProblems"/> problems are kept, so no document makes a report flood a
+/// terminal or fill memory.
 /// </remarks>
 public static class LevelsValidator
 {
     /// <summary>Resource folder of the enemy vehicle templates named by "prefab".</summary>
     public const string TemplateFolder = "Vehicles/";
 
+    /// <summary>How many problems a check keeps; the rest are only counted (<see cref="LevelProblemList.Found"/>).</summary>
+    public const int MaxKeptProblems = 100;
+
     private const int MaxFoundLength = 40;
+    private const int MaxReasonLength = 200;
 
     private static readonly string[] s_numberKeys = ["speed", "acc", "steerMin", "steerMax", "xMin", "xMax"];
     private static readonly string[] s_colourKeys = ["color1", "color2"];
 
     /// <summary>
-    /// Validates <paramref name="text"/> and returns every problem found, in document order;
-    /// an empty list means the document is fit to play. Never throws for any text.
+    /// Validates <paramref name="text"/> and returns the problems found, in document order: the
+    /// first <see cref="MaxKeptProblems"/>, with the count of all in <see cref="LevelProblemList.Found"/>.
+    /// An empty list means the document is fit to play. Never throws for any text.
     /// </summary>
     /// <param name="text">The whole levels document.</param>
     /// <param name="templateExists">Answers whether a resource path such as "Vehicles/Jeep"
     /// names a vehicle template.</param>
-    public static IReadOnlyList<LevelProblem> Validate(string text, Func<string, bool> templateExists)
+    public static LevelProblemList Validate(string text, Func<string, bool> templateExists)
     {
         ArgumentNullException.ThrowIfNull(templateExists);
-        var problems = new List<LevelProblem>();
         if (text is null)
         {
-            problems.Add(new LevelProblem("$", "no text"));
-            return problems;
+            return new LevelProblemList([new LevelProblem("$", "no text")], 1);
         }
 
         JsonDocument document;
@@ -52,28 +59,37 @@ public static class LevelsValidator
         {
             long line = (e.LineNumber ?? 0) + 1;
             long position = (e.BytePositionInLine ?? 0) + 1;
-            problems.Add(new LevelProblem("$", string.Create(CultureInfo.InvariantCulture, $"malformed JSON at line {line}, position {position}: {Reason(e.Message)}")));
-            return problems;
+            string where = string.Create(CultureInfo.InvariantCulture, $"malformed JSON at line {line}, position {position}: ");
+            return new LevelProblemList([new LevelProblem("$", where + Reason(e.Message))], 1);
         }
 
+        var checker = new Checker(templateExists);
         using (document)
         {
-            new Checker(problems, templateExists).CheckDocument(document.RootElement);
+            checker.CheckDocument(document.RootElement);
         }
 
-        return problems;
+        return new LevelProblemList(checker.Kept, checker.FoundCount);
     }
 
-    /// <summary>The reader's own explanation without the zero-based position it appends.</summary>
+    /// <summary>The reader's own explanation without the zero-based position it appends; it may quote the document.</summary>
     private static string Reason(string message)
     {
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         string reason = (cut >= 0 ? message[..cut] : message).Trim();
-        return reason.EndsWith('.') ? reason[..^1] : reason;
+        reason = reason.EndsWith('.') ? reason[..^1] : reason;
+
+        // Quoting adds exactly the two quotes only when there is nothing to escape or cut.
+        string quoted = PrintableText.Quote(reason, MaxReasonLength);
+        return quoted.Length == reason.Length + 2 ? reason : quoted;
     }
 
-    private sealed class Checker(List<LevelProblem> problems, Func<string, bool> templateExists)
+    private sealed class Checker(Func<string, bool> templateExists)
     {
+        public List<LevelProblem> Kept { get; } = [];
+
+        public int FoundCount { get; private set; }
+
         public void CheckDocument(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object)
@@ -188,7 +204,7 @@ public static class LevelsValidator
             string resource = TemplateFolder + prefab.GetString();
             if (!templateExists(resource))
             {
-                Add(prefabPath, "no vehicle template \"" + resource + "\"");
+                Add(prefabPath, "no vehicle template " + PrintableText.Quote(resource));
             }
         }
 
@@ -325,27 +341,57 @@ public static class LevelsValidator
             return value;
         }
 
-        private void Add(string path, string message) => problems.Add(new LevelProblem(path, message));
+        private void Add(string path, string message)
+        {
+            FoundCount++;
+            if (Kept.Count < MaxKeptProblems)
+            {
+                Kept.Add(new LevelProblem(path, message));
+            }
+        }
 
         private static string RawMember(JsonElement owner, string key) => Found(owner.GetProperty(key));
 
         private static string Member(string key)
         {
-            bool plain = key.Length > 0 && char.IsAsciiLetter(key[0]);
+            // A long key is cut like any other text from the document, so it takes the quoted form too.
+            bool plain = key.Length is > 0 and <= PrintableText.DefaultMaxLength && char.IsAsciiLetter(key[0]);
             foreach (char c in key)
             {
                 plain &= char.IsAsciiLetterOrDigit(c) || c == '_';
             }
 
-            return plain ? "." + key : "['" + key.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("'", "\\'", StringComparison.Ordinal) + "']";
+            return plain ? "." + key : "[" + PrintableText.Quote(key) + "]";
         }
 
         private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-        /// <summary>A value as its JSON text on one line (strings keep their quotes), cut short when long.</summary>
+        /// <summary>
+        /// A value for a message, cut short when long: a string quoted and escaped, anything else as its JSON
+        /// text on one line (quoted and escaped too when a string inside holds control or format characters).
+        /// </summary>
         private static string Found(JsonElement value)
         {
-            string raw = value.GetRawText();
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                return PrintableText.Quote(value.GetString(), MaxFoundLength);
+            }
+
+            string raw = OneLine(value.GetRawText());
+            foreach (char c in raw)
+            {
+                if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+                {
+                    return PrintableText.Quote(raw, MaxFoundLength + 3);
+                }
+            }
+
+            return raw;
+        }
+
+        /// <summary>JSON text on one line (runs of white space become one space), cut at <see cref="MaxFoundLength"/> characters.</summary>
+        private static string OneLine(string raw)
+        {
             var text = new StringBuilder(Math.Min(raw.Length, MaxFoundLength + 3));
             bool lastWasSpace = false;
             foreach (char c in raw)

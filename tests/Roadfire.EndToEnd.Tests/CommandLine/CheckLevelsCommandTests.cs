@@ -32,10 +32,23 @@ public sealed class CheckLevelsCommandTests
         Assert.Contains("OK", result.Stdout);
     }
 
-    [Fact]
-    public void A_missing_file_or_bad_option_is_bad_input()
+    [Theory]
+    [InlineData("check-levels")]
+    [InlineData("--levels")]
+    public void A_missing_file_is_bad_input_named_with_what_is_accepted(string command)
     {
-        Assert.Equal(1, AppProcess.Run(["check-levels", "/nonexistent/levels.json"]).ExitCode);
+        const string missing = "/nonexistent/levels.json";
+        AppProcess.Result result = command == "check-levels"
+            ? AppProcess.Run(["check-levels", missing])
+            : AppProcess.Run(["--headless", "--frames", "1", "--data-dir", AppProcess.NewTempDir("missing"), "--levels", missing]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(missing + ": not found; a levels document is a JSON file of at most 16 MiB", result.Stderr.Trim());
+    }
+
+    [Fact]
+    public void A_bad_option_is_bad_input()
+    {
         AppProcess.Result both = AppProcess.Run(["--headless", "--frames", "1", "--seconds", "1"]);
         Assert.Equal(1, both.ExitCode);
         Assert.Contains("--frames and --seconds", both.Output);

@@ -45,7 +45,7 @@ public sealed class LevelsValidatorTests
         { "malformed", "{\"Levels\": [}", ["$: malformed JSON at line 1, position 13: '}' is an invalid start of a value"] },
         { "malformed on a later line", "{\n  \"Levels\": [\n    {\"waves\": []},\n  ]\n}", ["$: malformed JSON at line 4, position 3: The JSON array contains a trailing comma at the end which is not supported in this mode. Change the reader options"] },
         { "repeated key", OneWave(Vehicle(("speed", "22, \"speed\": 30, \"speed\": 31"))), [V + ".speed: the key appears more than once"] },
-        { "repeated odd key", "{\"Levels\": [{\"waves\": [{\"vehicles\": [" + Vehicle() + "]}], \"it's\": 1, \"it's\": 2}]}", ["$.Levels[0]['it\\'s']: the key appears more than once"] },
+        { "repeated odd key", "{\"Levels\": [{\"waves\": [{\"vehicles\": [" + Vehicle() + "]}], \"it's\": 1, \"it's\": 2}]}", ["$.Levels[0][\"it's\"]: the key appears more than once"] },
         { "empty text", "", ["$: malformed JSON at line 1, position 1: The input does not contain any JSON tokens. Expected the input to start with a valid JSON token, when isFinalBlock is true"] },
         { "trailing text", "{\"Levels\": []} x", ["$: malformed JSON at line 1, position 16: 'x' is invalid after a single JSON value. Expected end of data"] },
         { "lone surrogate read as a replacement character", "{\"Levels\": \"\uD800\"}", ["$.Levels: expected an array of levels, found \"\uFFFD\""] },
@@ -93,6 +93,26 @@ public sealed class LevelsValidatorTests
         { "steering range reversed", OneWave(Vehicle(("steerMin", "20"), ("steerMax", "12.5"))), [V + ".steerMax: must not be less than steerMin (20), found 12.5"] },
         { "negative xMin", OneWave(Vehicle(("xMin", "-2"))), [V + ".xMin: must not be negative (it is a distance from x = 0), found -2"] },
         { "turning range reversed", OneWave(Vehicle(("xMin", "5"), ("xMax", "3"))), [V + ".xMax: must not be less than xMin (5), found 3"] },
+        { "escape codes in a prefab", OneWave(Vehicle(("prefab", "\"\\u001b[2J\\u0007\""))), [V + ".prefab: no vehicle template \"Vehicles/\\e[2J\\u0007\""] },
+        {
+            "long prefab cut short",
+            OneWave(Vehicle(("prefab", "\"" + new string('x', 5000) + "\""))),
+            [V + ".prefab: no vehicle template \"Vehicles/" + new string('x', 51) + "\"… (5009 characters)"]
+        },
+        { "escape codes in a string value", OneWave(Vehicle(("speed", "\"\\u001b[31mfast\""))), [V + ".speed: expected a number, found \"\\e[31mfast\""] },
+        { "long string value cut short", OneWave(Vehicle(("acc", "\"" + new string('a', 100) + "\""))), [V + ".acc: expected a number, found \"" + new string('a', 40) + "\"… (100 characters)"] },
+        {
+            "bidirectional override inside an object value",
+            OneWave(Vehicle(("xMin", "{\"a\": \"\u202Eb\"}"))),
+            [V + ".xMin: expected a number, found \"{\\\"a\\\": \\\"\\u202eb\\\"}\""]
+        },
+        { "escape codes in a repeated key", "{\"Levels\": [], \"we\\u001bird\": 1, \"we\\u001bird\": 2}", ["$[\"we\\eird\"]: the key appears more than once", "$.Levels: expected at least one level, found an empty array"] },
+        {
+            "long repeated key cut short",
+            OneWave(Vehicle(("x" + new string('k', 99), "1, \"x" + new string('k', 99) + "\": 2"))),
+            [V + "[\"x" + new string('k', 59) + "\"… (100 characters)]: the key appears more than once"]
+        },
+        { "not JSON, with an escape code", "\u001b[2J", ["$: malformed JSON at line 1, position 1: '0x1B' is an invalid start of a value"] },
         {
             "several problems reported together, in document order",
             "{\"Levels\": [" +
@@ -139,6 +159,19 @@ public sealed class LevelsValidatorTests
     public void Unusual_but_playable_entries_pass(string name, string members)
     {
         Assert.True(LevelsValidator.Validate(OneWave("{" + members + "}"), TemplateExists).Count == 0, name);
+    }
+
+    [Fact]
+    public void Only_the_first_problems_are_kept_but_all_are_counted()
+    {
+        string document = "{\"Levels\": [" + string.Join(", ", Enumerable.Repeat("7", 3000)) + "]}";
+
+        LevelProblemList problems = LevelsValidator.Validate(document, TemplateExists);
+
+        Assert.Equal(3000, problems.Found);
+        Assert.Equal(LevelsValidator.MaxKeptProblems, problems.Count);
+        Assert.Equal(Enumerable.Range(0, problems.Count).Select(i => $"$.Levels[{i}]"), problems.Select(p => p.Path));
+        Assert.Equal(3000, LevelProblemList.FoundIn(problems));
     }
 
     [Fact]

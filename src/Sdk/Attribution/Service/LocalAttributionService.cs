@@ -1,7 +1,9 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Roadfire.Engine.Files;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
+using Roadfire.Engine.Text;
 
 namespace Orvo.Attribution;
 
@@ -14,7 +16,8 @@ namespace Orvo.Attribution;
 /// Conversion-data callbacks are queued and delivered at the start of the next frame, on the main thread,
 /// when the service is added to the engine as a system (<c>EngineContext.AddSystem</c>). After
 /// <see cref="StartSDK"/> a registered listener receives one conversion-data result: an organic install,
-/// first launch when the outbox did not exist before this run.
+/// first launch when the outbox did not exist before this run. An outbox that cannot be written, or that is
+/// not a regular file (a named pipe, a folder), is reported in one warning; the service goes on without it.
 /// </remarks>
 public sealed class LocalAttributionService : IAttributionService, IEngineSystem
 {
@@ -22,6 +25,9 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
     public const string OutboxFileName = "attribution-outbox.jsonl";
 
     private const string LogPrefix = "[ORVO][ATTRIBUTION] ";
+
+    // A data folder's path may be long; a warning stays one readable line.
+    private const int MaxShownLength = 160;
 
     private static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -195,13 +201,15 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
                 Directory.CreateDirectory(folder);
             }
 
-            using var file = new FileStream(_outboxPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // Opened for each record and never waiting on a pipe: a reader of the outbox never holds up the game.
+            using FileStream file = RegularFile.OpenAppend(_outboxPath);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _outboxFailed = true;
-            Log.Error(LogPrefix + "Outbox \"" + _outboxPath + "\" cannot be written; later operations are not recorded.", e);
+            string reason = e is FileRefusedException ? e.Message : "cannot be written: " + PrintableText.Quote(e.Message, MaxShownLength);
+            Log.Warning(LogPrefix + "Outbox " + PrintableText.Quote(_outboxPath, MaxShownLength) + ": " + reason + "; the operations of this run are not recorded.");
         }
     }
 }
