@@ -38,7 +38,11 @@ internal static class OptionValues
         HelpName = "N",
         CustomParser = r =>
         {
-            string text = Token(r);
+            if (Token(r, name, "N") is not { } text)
+            {
+                return null;
+            }
+
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value) && value >= min && value <= max)
             {
                 return value;
@@ -56,7 +60,7 @@ internal static class OptionValues
         HelpName = "FILE",
         CustomParser = r =>
         {
-            string? path = FullPath(r, name, "file");
+            string? path = FullPath(r, name, "file", "FILE");
             if (path is null)
             {
                 return null;
@@ -84,7 +88,7 @@ internal static class OptionValues
     {
         Description = description,
         HelpName = "FILE",
-        CustomParser = r => FullPath(r, name, "file"),
+        CustomParser = r => FullPath(r, name, "file", "FILE"),
     };
 
     /// <summary>A folder the command may create, as an absolute path; a path that names an existing file is refused.</summary>
@@ -94,7 +98,7 @@ internal static class OptionValues
         HelpName = "DIR",
         CustomParser = r =>
         {
-            string? path = FullPath(r, name, "folder");
+            string? path = FullPath(r, name, "folder", "DIR");
             if (path is not null && File.Exists(path))
             {
                 r.AddError($"{name}: {QuotePath(path)} is a file, not a folder");
@@ -112,7 +116,11 @@ internal static class OptionValues
         HelpName = helpName,
         CustomParser = r =>
         {
-            string text = Token(r);
+            if (Token(r, name, helpName) is not { } text)
+            {
+                return null;
+            }
+
             foreach (string candidate in names)
             {
                 if (string.Equals(candidate, text, StringComparison.OrdinalIgnoreCase))
@@ -133,7 +141,11 @@ internal static class OptionValues
         HelpName = "WxH",
         CustomParser = r =>
         {
-            string text = Token(r);
+            if (Token(r, name, "WxH") is not { } text)
+            {
+                return null;
+            }
+
             if (TryParseSize(text, out (int, int) size))
             {
                 return size;
@@ -167,7 +179,11 @@ internal static class OptionValues
 
     private static double? ParseSeconds(ArgumentResult r, string name)
     {
-        string text = Token(r);
+        if (Token(r, name, "SECONDS") is not { } text)
+        {
+            return null;
+        }
+
         const NumberStyles styles = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
 
         // "NaN" and "Infinity" parse as doubles; a time must be a real, reachable moment.
@@ -180,9 +196,13 @@ internal static class OptionValues
         return null;
     }
 
-    private static string? FullPath(ArgumentResult r, string name, string kind)
+    private static string? FullPath(ArgumentResult r, string name, string kind, string helpName)
     {
-        string text = Token(r);
+        if (Token(r, name, helpName) is not { } text)
+        {
+            return null;
+        }
+
         if (!string.IsNullOrWhiteSpace(text))
         {
             try
@@ -199,6 +219,19 @@ internal static class OptionValues
         return null;
     }
 
-    // The parser checks the count of values before it calls a custom parser, so there is exactly one here.
-    private static string Token(ArgumentResult r) => r.Tokens[0].Value;
+    /// <summary>
+    /// The option's one value (the parser checks the count before it calls a custom parser), or null with an
+    /// error when it is another option: "--seconds --autoplay" left the value out.
+    /// </summary>
+    private static string? Token(ArgumentResult r, string name, string helpName)
+    {
+        string text = r.Tokens[0].Value;
+        if (text.StartsWith("--", StringComparison.Ordinal))
+        {
+            r.AddError($"{name}: a value is needed: {name} <{helpName}>, and {PrintableText.Quote(text)} is an option");
+            return null;
+        }
+
+        return text;
+    }
 }
