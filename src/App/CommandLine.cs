@@ -54,7 +54,11 @@ internal static class CommandLine
         gallery.SetAction(r => RunScene(r, scene, GameScenes.GalleryScene, errors));
         root.Subcommands.Add(gallery);
 
-        var levelsFile = new Argument<FileInfo>("FILE") { Description = "The levels document to check." };
+        var levelsFile = new Argument<FileInfo>("FILE")
+        {
+            Description = "The levels document to check.",
+            CustomParser = r => OptionValues.FileArgument(r, "check-levels"),
+        };
         var checkLevels = new Command("check-levels", "Validate a levels document; prints every problem with its JSON path and exits 1 if there are any.");
         checkLevels.Arguments.Add(levelsFile);
         checkLevels.SetAction(r => CheckLevelsCommand.Run(r.GetValue(levelsFile)!, Console.Out, Console.Error));

@@ -91,6 +91,10 @@ internal static class OptionValues
         CustomParser = r => FullPath(r, name, "file", "FILE"),
     };
 
+    /// <summary>A command's file argument, for a custom parser; <paramref name="command"/> names the command in the message.</summary>
+    public static FileInfo? FileArgument(ArgumentResult r, string command) =>
+        FullPath(r, command, "file", "FILE") is { } path ? new FileInfo(path) : null;
+
     /// <summary>A folder the command may create, as an absolute path; a path that names an existing file is refused.</summary>
     public static Option<string?> Folder(string name, string description) => new(name)
     {
@@ -221,14 +225,14 @@ internal static class OptionValues
 
     /// <summary>
     /// The option's one value (the parser checks the count before it calls a custom parser), or null with an
-    /// error when it is another option: "--seconds --autoplay" left the value out.
+    /// error when it is written like an option: "--seconds --autoplay" left the value out.
     /// </summary>
     private static string? Token(ArgumentResult r, string name, string helpName)
     {
         string text = r.Tokens[0].Value;
         if (text.StartsWith("--", StringComparison.Ordinal))
         {
-            r.AddError($"{name}: a value is needed: {name} <{helpName}>, and {PrintableText.Quote(text)} is an option");
+            r.AddError($"{name}: a value is needed: {name} <{helpName}> (found {PrintableText.Quote(text)}, which is written like an option)");
             return null;
         }
 

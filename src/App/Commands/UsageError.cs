@@ -41,10 +41,12 @@ internal static class UsageError
             case OptionResult { Tokens.Count: > 1 } option:
                 return $"{option.Option.Name} is given {option.Tokens.Count} times: give it once";
             case OptionResult:
-                // The option's own parser words its errors in full (see OptionValues).
+                // The option's own parser words its errors in full (see OptionValues), and so does an argument's.
                 return error.Message;
             case ArgumentResult { Tokens.Count: 0 } argument:
                 return $"{CommandPath(parsed.CommandResult)} needs <{argument.Argument.Name}>";
+            case ArgumentResult:
+                return error.Message;
             default:
                 // Anything the parser reports in its own words; quoted, since it may repeat what was typed.
                 return $"{CommandPath(parsed.CommandResult)}: cannot use this command line: {PrintableText.Quote(error.Message, 200)}";

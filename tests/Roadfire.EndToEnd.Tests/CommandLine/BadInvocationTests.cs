@@ -9,18 +9,19 @@ public sealed class BadInvocationTests
     private const string Comma = "de_DE.UTF-8";
 
     /// <summary>
-    /// Arguments (split on spaces; "{dir}" is an existing folder, "{file}" an existing file), the culture
+    /// Arguments (split on spaces, so a trailing space is an empty value; "{dir}" is an existing folder, "{file}" an existing file), the culture
     /// the app runs under (null: the test's own), and text the first line must contain.
     /// </summary>
     [Theory]
     // A value left out.
     [InlineData("--levels", null, "--levels: a value is needed: --levels <FILE>")]
     [InlineData("--headless --frames", null, "--frames: a value is needed")]
-    [InlineData("--headless --seconds --autoplay", null, "--seconds: a value is needed: --seconds <SECONDS>, and \"--autoplay\" is an option")]
+    [InlineData("--headless --seconds --autoplay", null, "--seconds: a value is needed: --seconds <SECONDS> (found \"--autoplay\"")]
     [InlineData("--log-level", null, "--log-level: a value is needed")]
     [InlineData("gallery --screen", null, "--screen: a value is needed")]
     [InlineData("sounds --out", null, "--out: a value is needed: --out <DIR>")]
     [InlineData("check-levels", null, "roadfire check-levels needs <FILE>")]
+    [InlineData("check-levels --strict", null, "check-levels: a value is needed: check-levels <FILE> (found \"--strict\"")]
     // A value of the wrong kind, or out of range.
     [InlineData("--headless --frames abc", null, "--frames: \"abc\" is not a whole number of frames (0 or more)")]
     [InlineData("--headless --frames -1", null, "--frames: \"-1\"")]
@@ -75,6 +76,8 @@ public sealed class BadInvocationTests
     [InlineData("--headless --frames 1 --data-dir {file}", null, "--data-dir: \"{file}\" is a file, not a folder")]
     [InlineData("sounds --out {file}", null, "--out: \"{file}\" is a file, not a folder")]
     [InlineData("--headless --frames 1 --levels /nonexistent/levels.json", null, "--levels: file not found")]
+    [InlineData("--headless --frames 1 --data-dir ", null, "--data-dir: \"\" is not the path of a folder")]
+    [InlineData("check-levels ", null, "check-levels: \"\" is not the path of a file")]
     public void Is_refused_with_one_line_naming_the_option(string arguments, string? culture, string expected)
     {
         string scratch = AppProcess.NewTempDir("bad");
