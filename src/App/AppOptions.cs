@@ -1,6 +1,8 @@
+using Roadfire.Engine.Logging;
+
 namespace Roadfire.App;
 
-/// <summary>Everything the play command was asked to do; parsed once from the command line.</summary>
+/// <summary>Everything a scene command (play, showcase, gallery) was asked to do; parsed and checked once from the command line.</summary>
 internal sealed record AppOptions
 {
     public bool Headless { get; init; }
@@ -45,4 +47,7 @@ internal sealed record AppOptions
 
     /// <summary>Gallery only: the screen to open by itself at start (one of <c>Gallery.screens</c>), or null.</summary>
     public string? GalleryScreen { get; init; }
+
+    /// <summary>The least serious log lines the console shows; the log file keeps info and above whatever this is.</summary>
+    public LogSeverity ConsoleLevel { get; init; } = ConsoleLevels.Default;
 }

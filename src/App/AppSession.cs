@@ -58,7 +58,7 @@ internal sealed class AppSession
         if (_options.LevelsFile is { } file)
         {
             source = InputFile.Printable(file);
-            CurrentGame.levelsTextOverride = InputFile.ReadLevels(file);
+            CurrentGame.levelsTextOverride = InputFile.ReadLevels(file, "--levels");
         }
 
         IReadOnlyList<LevelProblem> problems = CurrentGame.load();

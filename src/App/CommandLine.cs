@@ -1,163 +1,93 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
-using System.Globalization;
-using Roadfire.Game.Ui.Popups;
+using System.CommandLine.Help;
+using Roadfire.Engine.Text;
 
 namespace Roadfire.App;
 
-/// <summary>The command line: the play command (default), check-levels, sounds, showcase and gallery.</summary>
+/// <summary>
+/// The command line: the play command (default), showcase, gallery, check-levels and sounds. Each command
+/// takes only the options it uses; every value is checked while parsing and every combination before the
+/// command runs, so bad input never opens the data folder or counts a session.
+/// </summary>
 internal static class CommandLine
 {
-    public static RootCommand Build()
+    /// <summary>Parses <paramref name="args"/> and runs the command; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 60 fps simulated frames, silent audio, as fast as the CPU allows." };
-        var dataDir = new Option<DirectoryInfo?>("--data-dir") { Description = "Folder of the preference store, logs and outbox (default: the per-user data folder, ~/.local/share/roadfire on Linux)." };
-        var levels = new Option<FileInfo?>("--levels") { Description = "Play this levels document instead of the shipped one." };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random choice; the same seed and input give the same game.", DefaultValueFactory = _ => 1 };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the real pointer path: aims, fires, presses the end button." };
-        var autoplayIdle = new Option<bool>("--autoplay-idle") { Description = "The bot never aims or fires (the level is lost); it still presses the end button and answers popups." };
-        var levelsToPlay = new Option<int?>("--levels-to-play") { Description = "With a bot: stop after this many levels have ended." };
-        var frames = new Option<long?>("--frames") { Description = "Stop after this many frames." };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of game time (frames of real time while paused)." };
-        var events = new Option<FileInfo?>("--events") { Description = "Write game events as JSON lines to this file, flushed per line." };
-        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Write a PNG of the window at the time given by --at, then exit." };
-        var at = new Option<double?>("--at") { Description = "Game time in seconds for --screenshot." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
-        var size = new Option<string?>("--size") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
-        var analyticsLog = new Option<FileInfo?>("--analytics-log") { Description = "Record analytics events as JSON lines in this file." };
-        var pauseAt = new Option<double?>("--pause-at") { Description = "Headless: send the app to the background at this many seconds of real time." };
-        var resumeAt = new Option<double?>("--resume-at") { Description = "Headless: bring the app back at this many seconds of real time." };
-        var settingsAt = new Option<double?>("--settings-at") { Description = "Open the settings popup at this many seconds of game time (for screenshots and tests)." };
+        RootCommand root = Build(errors);
 
-        var root = new RootCommand("Roadfire: drive, aim, fire at the waves of enemy vehicles. Without a subcommand the game starts.");
-        foreach (Option o in new Option[] { headless, dataDir, levels, seed, autoplay, autoplayIdle, levelsToPlay, frames, seconds, events, screenshot, at, fullscreen, size, analyticsLog, pauseAt, resumeAt, settingsAt })
+        // "@file" would read more arguments from a file; nothing here needs that, and it is one more input to get wrong.
+        ParseResult parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parsed.Errors.Count > 0 && parsed.Action is not HelpAction)
         {
-            root.Options.Add(o);
+            return UsageError.Report(parsed, UsageError.Describe(parsed), errors);
         }
 
-        root.Validators.Add(result =>
+        try
         {
-            if (result.GetValue(autoplay) && result.GetValue(autoplayIdle))
-            {
-                result.AddError("--autoplay and --autoplay-idle cannot be used together.");
-            }
-
-            if (result.GetValue(frames) is not null && result.GetValue(seconds) is not null)
-            {
-                result.AddError("--frames and --seconds cannot be used together.");
-            }
-
-            if (result.GetValue(frames) is < 0)
-            {
-                result.AddError("--frames must not be negative.");
-            }
-
-            if (result.GetValue(seconds) is < 0)
-            {
-                result.AddError("--seconds must not be negative.");
-            }
-
-            if (result.GetValue(levelsToPlay) is < 1)
-            {
-                result.AddError("--levels-to-play must be at least 1.");
-            }
-
-            if ((result.GetValue(screenshot) is null) != (result.GetValue(at) is null))
-            {
-                result.AddError("--screenshot and --at go together: --screenshot FILE --at SECONDS.");
-            }
-
-            if (result.GetValue(at) is < 0)
-            {
-                result.AddError("--at must not be negative.");
-            }
-
-            if (result.GetValue(size) is { } s && !TryParseSize(s, out _))
-            {
-                result.AddError($"--size must look like 540x960, not \"{s}\".");
-            }
-        });
-
-        AppOptions Read(ParseResult r, string scene) => new()
+            return parsed.Invoke(new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
         {
-            Headless = r.GetValue(headless),
-            DataDir = r.GetValue(dataDir)?.FullName,
-            LevelsFile = r.GetValue(levels)?.FullName,
-            Seed = r.GetValue(seed),
-            Autoplay = r.GetValue(autoplay),
-            AutoplayIdle = r.GetValue(autoplayIdle),
-            LevelsToPlay = r.GetValue(levelsToPlay),
-            Frames = r.GetValue(frames),
-            Seconds = r.GetValue(seconds),
-            EventsFile = r.GetValue(events)?.FullName,
-            ScreenshotFile = r.GetValue(screenshot)?.FullName,
-            ScreenshotAt = r.GetValue(at),
-            Fullscreen = r.GetValue(fullscreen),
-            WindowSize = r.GetValue(size) is { } s && TryParseSize(s, out (int, int) wh) ? wh : (540, 960),
-            AnalyticsLog = r.GetValue(analyticsLog)?.FullName,
-            PauseAt = r.GetValue(pauseAt),
-            ResumeAt = r.GetValue(resumeAt),
-            SettingsAt = r.GetValue(settingsAt),
-            Scene = scene,
+            // The scene commands log their failures with detail in the log file; this is what is left
+            // (a tool command, or a failure before the log is open). Never a stack trace on the console.
+            errors.WriteLine($"roadfire stopped on an internal failure: {e.GetType().Name}: {PrintableText.Quote(e.Message, 400)}");
+            return ExitCodes.InternalFailure;
+        }
+    }
+
+    public static RootCommand Build(TextWriter errors)
+    {
+        var scene = new SceneCommandOptions();
+        var root = new RootCommand("Roadfire: drive, aim, fire at the waves of enemy vehicles. Without a command the game starts.");
+        Add(root, scene.Play);
+        root.SetAction(r => RunScene(r, scene, GameScenes.Game, errors));
+
+        var showcase = new Command("showcase", "Open the renderer showcase: a lit road, cars made of primitives and a HUD-like canvas.");
+        Add(showcase, scene.Tool);
+        showcase.SetAction(r => RunScene(r, scene, GameScenes.ShowcaseScene, errors));
+        root.Subcommands.Add(showcase);
+
+        var gallery = new Command("gallery", "Open a scene with a button for each popup and overlay screen.");
+        Add(gallery, scene.Tool);
+        gallery.Options.Add(scene.Screen);
+        gallery.SetAction(r => RunScene(r, scene, GameScenes.GalleryScene, errors));
+        root.Subcommands.Add(gallery);
+
+        var levelsFile = new Argument<FileInfo>("FILE")
+        {
+            Description = "The levels document to check.",
+            CustomParser = r => OptionValues.FileArgument(r, "check-levels"),
         };
-
-        root.SetAction(r => GameApp.Run(Read(r, "Game")));
-
-        foreach ((string name, string description) in new[]
-        {
-            ("showcase", "Open the renderer showcase: a lit road, cars made of primitives and a HUD-like canvas."),
-            ("gallery", "Open a scene with a button for each popup and overlay screen."),
-        })
-        {
-            var command = new Command(name, description);
-            foreach (Option o in root.Options)
-            {
-                command.Options.Add(o);
-            }
-
-            if (name == GameScenes.GalleryScene)
-            {
-                var screen = new Option<string?>("--screen") { Description = "Open this screen by itself as the gallery starts (for --screenshot)." };
-                screen.AcceptOnlyFromAmong([.. Gallery.screens]);
-                command.Options.Add(screen);
-                command.SetAction(r => GameApp.Run(Read(r, name) with { GalleryScreen = r.GetValue(screen) }));
-            }
-            else
-            {
-                command.SetAction(r => GameApp.Run(Read(r, name)));
-            }
-
-            root.Subcommands.Add(command);
-        }
-
-        var levelsFile = new Argument<FileInfo>("FILE") { Description = "The levels document to check." };
         var checkLevels = new Command("check-levels", "Validate a levels document; prints every problem with its JSON path and exits 1 if there are any.");
         checkLevels.Arguments.Add(levelsFile);
         checkLevels.SetAction(r => CheckLevelsCommand.Run(r.GetValue(levelsFile)!, Console.Out, Console.Error));
         root.Subcommands.Add(checkLevels);
 
-        var outDir = new Option<DirectoryInfo>("--out") { Description = "Folder to write the WAV files into.", Required = true };
+        Option<string?> outDir = OptionValues.Folder("--out", "Folder to write the WAV files into (created if missing).");
         var sounds = new Command("sounds", "Write every synthesised game sound as a WAV file.");
         sounds.Options.Add(outDir);
-        sounds.SetAction(r => SoundsCommand.Run(r.GetValue(outDir)!, Console.Out));
+        sounds.SetAction(r => r.GetValue(outDir) is { } folder
+            ? SoundsCommand.Run(folder, Console.Out, Console.Error)
+            : UsageError.Report(r, "sounds needs the folder to write into: roadfire sounds --out <DIR>", errors));
         root.Subcommands.Add(sounds);
 
         return root;
     }
 
-    internal static bool TryParseSize(string text, out (int Width, int Height) size)
+    private static int RunScene(ParseResult r, SceneCommandOptions scene, string sceneName, TextWriter errors)
     {
-        size = default;
-        string[] parts = text.Split('x', 'X');
-        if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            || w < 64 || h < 64 || w > 8192 || h > 8192)
-        {
-            return false;
-        }
+        AppOptions options = scene.Read(r, sceneName);
+        return scene.FindProblem(r, options) is { } problem
+            ? UsageError.Report(r, problem, errors)
+            : GameApp.Run(options);
+    }
 
-        size = (w, h);
-        return true;
+    private static void Add(Command command, IEnumerable<Option> options)
+    {
+        foreach (Option option in options)
+        {
+            command.Options.Add(option);
+        }
     }
 }

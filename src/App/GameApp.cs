@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
@@ -21,11 +22,13 @@ internal static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"--data-dir: cannot use \"{options.DataDir}\": {e.Message}");
+            Console.Error.WriteLine($"--data-dir: cannot use {OptionValues.QuotePath(options.DataDir ?? "the default data folder")}: {e.Message}");
             return ExitCodes.BadInput;
         }
 
-        Log.Configure(new LogOptions(Console: true, FileDirectory: Path.Combine(dataDir, "logs")));
+        string logDir = Path.Combine(dataDir, "logs");
+        Log.Configure(new LogOptions(Console: true, FileDirectory: logDir, MinimumConsoleSeverity: options.ConsoleLevel));
+        Log.Debug($"Data folder {dataDir}; log files in {logDir}; scene {options.Scene}, {(options.Headless ? "headless" : "in a window")}, seed {options.Seed}; culture {CultureInfo.CurrentCulture.Name}");
         IPreferenceStore? store = null;
         try
         {

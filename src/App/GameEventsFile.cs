@@ -9,6 +9,7 @@ internal sealed class GameEventsFile : IDisposable
     {
     }
 
+    /// <summary>Opens <paramref name="path"/> for writing; its folder is not created (the command line checked that it exists).</summary>
     public static GameEventsFile? Open(string? path)
     {
         if (path is null)
@@ -18,17 +19,11 @@ internal sealed class GameEventsFile : IDisposable
 
         try
         {
-            string? directory = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-
             GameEvents.open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AppInputException($"--events: cannot write \"{path}\": {e.Message}");
+            throw new AppInputException($"--events: cannot write {OptionValues.QuotePath(path)}: {e.Message}");
         }
 
         return new GameEventsFile();

@@ -15,8 +15,22 @@ internal static class InputFile
     private const int MaxShownLength = 160;
 
     /// <summary>The text of the levels document at <paramref name="path"/> (a full path).</summary>
+    /// <param name="path">The file.</param>
+    /// <param name="option">The option that named the file ("--levels"), put first in a message; null for a command's argument.</param>
     /// <exception cref="AppInputException">It cannot be read, or is not a regular file of at most 16 MiB: the message names the file and what is accepted.</exception>
-    public static string ReadLevels(string path)
+    public static string ReadLevels(string path, string? option = null)
+    {
+        try
+        {
+            return ReadLevelsText(path);
+        }
+        catch (AppInputException e) when (option is not null)
+        {
+            throw new AppInputException(option + ": " + e.Message);
+        }
+    }
+
+    private static string ReadLevelsText(string path)
     {
         try
         {

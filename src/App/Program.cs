@@ -1,13 +1,10 @@
-using System.CommandLine;
-
 namespace Roadfire.App;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        RootCommand root = CommandLine.Build();
-        ParseResult parsed = root.Parse(args);
-        return parsed.Invoke();
+        UnhandledFailure.Hook();
+        return CommandLine.Run(args, Console.Out, Console.Error);
     }
 }

@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Microsoft.Extensions.Logging.Console;
 using Serilog;
 
 namespace Roadfire.Engine.Logging;
 
 /// <summary>
-/// The engine log: info, warning and error lines in named categories.
+/// The engine log: trace, debug, info, warning and error lines in named categories.
 /// </summary>
 /// <remarks>
 /// Usable from the first line of the process: until <see cref="Configure"/> is called, lines reach
@@ -31,6 +30,10 @@ public static class Log
     private static ILoggerFactory? s_factory;
     private static bool s_exitHooked;
 
+    public static void Trace(string message) => s_default.Trace(message);
+
+    public static void Debug(string message) => s_default.Debug(message);
+
     public static void Info(string message) => s_default.Info(message);
 
     public static void Warning(string message) => s_default.Warning(message);
@@ -38,6 +41,9 @@ public static class Log
     public static void Error(string message) => s_default.Error(message);
 
     public static void Error(string message, Exception exception) => s_default.Error(message, exception);
+
+    /// <summary>True between <see cref="Configure"/> and <see cref="Shutdown"/>: lines reach the console and file sinks, not only the listeners.</summary>
+    public static bool IsConfigured => Volatile.Read(ref s_factory) is not null;
 
     /// <summary>The channel of a category; the same instance for every call with the same name.</summary>
     public static LogChannel ForCategory(string category)
@@ -148,22 +154,11 @@ public static class Log
 
         return LoggerFactory.Create(builder =>
         {
-            builder.SetMinimumLevel(LogLevel.Information);
+            // The file keeps info and above (its own minimum); the console may ask for less.
+            builder.SetMinimumLevel(options.Console && options.MinimumConsoleSeverity < LogSeverity.Info ? LogChannel.ToLevel(options.MinimumConsoleSeverity) : LogLevel.Information);
             if (options.Console)
             {
-                // Standard output stays free for the tools' own output.
-                builder.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace);
-                builder.AddSimpleConsole(console =>
-                {
-                    console.SingleLine = true;
-                    console.TimestampFormat = "HH:mm:ss.fff ";
-                });
-                builder.AddFilter<ConsoleLoggerProvider>(null, options.MinimumConsoleSeverity switch
-                {
-                    LogSeverity.Warning => LogLevel.Warning,
-                    LogSeverity.Error => LogLevel.Error,
-                    _ => LogLevel.Information,
-                });
+                builder.AddProvider(new ConsoleLogSink(options.MinimumConsoleSeverity, fileLogger is null ? null : options.FileDirectory));
             }
 
             if (fileLogger is not null)

@@ -21,6 +21,10 @@ public sealed class LogChannel
 
     public string Category { get; }
 
+    public void Trace(string message) => Write(LogSeverity.Trace, message, null);
+
+    public void Debug(string message) => Write(LogSeverity.Debug, message, null);
+
     public void Info(string message) => Write(LogSeverity.Info, message, null);
 
     public void Warning(string message) => Write(LogSeverity.Warning, message, null);
@@ -28,6 +32,15 @@ public sealed class LogChannel
     public void Error(string message) => Write(LogSeverity.Error, message, null);
 
     public void Error(string message, Exception exception) => Write(LogSeverity.Error, message, exception);
+
+    internal static LogLevel ToLevel(LogSeverity severity) => severity switch
+    {
+        LogSeverity.Trace => LogLevel.Trace,
+        LogSeverity.Debug => LogLevel.Debug,
+        LogSeverity.Warning => LogLevel.Warning,
+        LogSeverity.Error => LogLevel.Error,
+        _ => LogLevel.Information,
+    };
 
     /// <summary>Points the channel at the sinks of the current configuration.</summary>
     internal void Bind(ILogger logger) => Volatile.Write(ref _logger, logger);
@@ -38,12 +51,7 @@ public sealed class LogChannel
         Log.Dispatch(new LogEntry(severity, Category, message) { Exception = exception });
 
         ILogger logger = Volatile.Read(ref _logger);
-        LogLevel level = severity switch
-        {
-            LogSeverity.Warning => LogLevel.Warning,
-            LogSeverity.Error => LogLevel.Error,
-            _ => LogLevel.Information,
-        };
+        LogLevel level = ToLevel(severity);
         if (logger.IsEnabled(level))
         {
             logger.Log(level, default, message, exception, s_formatter);

@@ -43,7 +43,8 @@ public sealed class CheckLevelsCommandTests
             : AppProcess.Run(["--headless", "--frames", "1", "--data-dir", AppProcess.NewTempDir("missing"), "--levels", missing]);
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Equal(missing + ": not found; a levels document is a JSON file of at most 16 MiB", result.Stderr.Trim());
+        string option = command == "check-levels" ? "" : "--levels: ";
+        Assert.Equal(option + missing + ": not found; a levels document is a JSON file of at most 16 MiB", result.Stderr.Trim());
     }
 
     [Fact]

@@ -58,7 +58,8 @@ public sealed class HostileFileTests
         AppProcess.Result result = Read(command, path);
 
         Assert.Equal(1, result.ExitCode);
-        Assert.Equal([path + ": " + reason + Accepted], Lines(result.Stderr));
+        string option = command == "check-levels" ? "" : "--levels: ";
+        Assert.Equal([option + path + ": " + reason + Accepted], Lines(result.Stderr));
         Assert.Equal("", result.Stdout);
         AssertPrintable(result);
     }

@@ -26,11 +26,11 @@ public sealed class SdkStartupTests
         string data = AppProcess.NewTempDir("sdk");
         string analytics = Path.Combine(data, "analytics.jsonl");
 
-        AppProcess.Result first = AppProcess.Run(["--headless", "--autoplay-idle", "--data-dir", data, "--seconds", "4", "--analytics-log", analytics]);
+        AppProcess.Result first = AppProcess.Run(["--headless", "--autoplay-idle", "--data-dir", data, "--seconds", "4", "--analytics-log", analytics, "--log-level", "info"]);
         Assert.Equal(0, first.ExitCode);
         AssertInOrder(first.Stderr, s_freshStartOrder);
 
-        AppProcess.Result second = AppProcess.Run(["--headless", "--autoplay-idle", "--data-dir", data, "--seconds", "2", "--analytics-log", analytics]);
+        AppProcess.Result second = AppProcess.Run(["--headless", "--autoplay-idle", "--data-dir", data, "--seconds", "2", "--analytics-log", analytics, "--log-level", "info"]);
         Assert.Equal(0, second.ExitCode);
         Assert.DoesNotContain("Opening pre-permission popup", second.Stderr);
         Assert.Contains("[ORVO] All modules are initialized. Module Count: 2", second.Stderr);
@@ -47,7 +47,7 @@ public sealed class SdkStartupTests
     {
         string data = AppProcess.NewTempDir("key");
         AppProcess.Result run = AppProcess.Run(
-            ["--headless", "--autoplay-idle", "--data-dir", data, "--seconds", "3"],
+            ["--headless", "--autoplay-idle", "--data-dir", data, "--seconds", "3", "--log-level", "info"],
             environment: new Dictionary<string, string?> { ["ROADFIRE_ATTRIBUTION_DEV_KEY"] = environmentKey });
 
         Assert.Equal(0, run.ExitCode);
