@@ -106,7 +106,7 @@ public sealed class PopupPauseTests
 
         // --seconds only stops a game that froze for good, long after a level is won.
         AppProcess.Result run = AppProcess.Run(
-            ["--headless", "--autoplay", "--settings-at", settingsAt, "--levels-to-play", "1", "--data-dir", data, "--events", events, "--seconds", "300"]);
+            ["--headless", "--autoplay", "--settings-at", settingsAt, "--levels-to-play", "1", "--data-dir", data, "--events", events, "--seconds", "300", "--log-level", "info"]);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("[CONSENT] OPT-IN", run.Stderr);
