@@ -1,173 +1,550 @@
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Roadfire.Engine.Logging;
+using Roadfire.Engine.Text;
+using SQLitePCL;
 
 namespace Roadfire.Engine.Storage;
 
 /// <summary>
-/// The preference store on disk: one SQLite file, one row per key, every write committed before the call returns.
+/// The preference store on disk: one SQLite file, one row per key. A write is committed before the call returns
+/// whenever the file is free; no call ever waits for a lock.
 /// </summary>
 /// <remarks>
-/// The file is in WAL mode, so a value written survives the process being killed right afterwards, and
-/// several processes (two running copies of the game) can use the same file; a writer waits for the
-/// other's short write instead of failing. Reads and writes go to the file every time: a value written by
-/// another copy is seen by the next read. A storage failure while running (disk full, file locked too long)
-/// is logged as an error; the read returns the default and the write is lost. Main thread only.
+/// <para>The file is in WAL mode, so a committed value survives the process being killed right afterwards, and
+/// several processes (two running copies of the game) can use the same file. Reads go to the file every time, so a
+/// value written by another copy is seen by the next read.</para>
+/// <para>When the file is busy (another process holds its write lock) or cannot take a write (disk full), the write
+/// is kept in order in memory and a background writer retries until it is committed; reads see kept writes at once.
+/// <see cref="Close"/> waits a bounded time for them and names the keys it could not store.</para>
+/// <para>A file that cannot be written at all (a read-only file or folder) is read as it is; writes then live in
+/// memory for the run, and one warning says so.</para>
+/// <para>A row this store would not have written (edited by hand: an int held as text, a real, an integer past the
+/// 32-bit range, a NULL) reads by <see cref="StoredValue"/>'s rules, is reported once per key, and is copied to the
+/// table "prefs_unreadable" in the same transaction as the first write that replaces it.</para>
+/// <para>Main thread only, apart from the store's own writer thread.</para>
 /// </remarks>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
-    // Boxed once: the type tag is bound on every write.
-    private static readonly object s_intTag = (long)PreferenceType.Int;
-    private static readonly object s_floatTag = (long)PreferenceType.Float;
-    private static readonly object s_stringTag = (long)PreferenceType.String;
+    /// <summary>How long <see cref="Dispose"/> waits for kept writes.</summary>
+    public static readonly TimeSpan DefaultCloseWait = TimeSpan.FromSeconds(5);
 
+    private const int FirstRetryMilliseconds = 5;
+    private const int LastBusyRetryMilliseconds = 50;
+    private const int FailureRetryMilliseconds = 500;
+    private const int QuietCloseWaitMilliseconds = 250;
+    private const int MaxPathInMessage = 1024;
+
+    private const string UnreadableTable = "prefs_unreadable";
+    private const string CreateUnreadableTable =
+        "CREATE TABLE IF NOT EXISTS " + UnreadableTable + " (key TEXT NOT NULL, type INTEGER, value, kept_at TEXT NOT NULL);";
+
+    // Guards the connection, the statements and the kept writes: the main thread and the writer take turns, and
+    // neither holds it while waiting, since every SQLite call here fails at once on a lock instead of waiting.
+    private readonly object _gate = new();
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _selectKey;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertType;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteParameter _deleteKey;
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _select;
+    private readonly sqlite3_stmt? _upsert;
+    private readonly sqlite3_stmt? _delete;
+    private readonly sqlite3_stmt? _increment;
+    private readonly List<PendingWrite> _pending = [];
+    private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    private readonly bool _readOnly;
+    private sqlite3_stmt? _keepAside;
+    private Thread? _writer;
+    private string? _lastFailure;
+    private bool _failureWarned;
+    private bool _readFailureLogged;
     private bool _disposed;
 
-    private SqlitePreferenceStore(string filePath, SqliteConnection connection)
+    private SqlitePreferenceStore(string filePath, SqliteConnection connection, bool readOnly)
     {
         FilePath = filePath;
         _connection = connection;
-        _select = CreateCommand(connection, "SELECT type, value FROM prefs WHERE key = $key;", out _selectKey);
-        _delete = CreateCommand(connection, "DELETE FROM prefs WHERE key = $key;", out _deleteKey);
-        _upsert = CreateCommand(
-            connection,
-            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;",
-            out _upsertKey);
-        _upsertType = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _select.Prepare();
-        _delete.Prepare();
-        _upsert.Prepare();
+        _readOnly = readOnly;
+        _db = connection.Handle!;
+        SqlFunctions.Register(_db);
+        _select = Prepare("SELECT type, value FROM prefs WHERE key = ?1;");
+        if (!readOnly)
+        {
+            _upsert = Prepare("INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;");
+            _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
+            // One statement, so two copies of the game raising the same key never lose a step between a read and a write.
+            _increment = Prepare(
+                $"INSERT INTO prefs (key, type, value) VALUES (?1, {(int)PreferenceType.Int}, {SqlFunctions.Increment}(NULL, NULL, ?2)) "
+                + $"ON CONFLICT (key) DO UPDATE SET type = {(int)PreferenceType.Int}, value = {SqlFunctions.Increment}(type, value, ?2);");
+        }
+
+        // Every lock is met with an immediate "busy": the writer thread does the waiting, never a caller.
+        raw.sqlite3_busy_timeout(_db, 0);
     }
 
     /// <summary>Absolute path of the store's file.</summary>
     public string FilePath { get; }
 
-    public bool HasKey(string key)
-    {
-        using SqliteDataReader? reader = Select(key, null);
-        return reader is not null;
-    }
+    /// <summary>Whether the file could only be opened for reading: writes last for this run only.</summary>
+    public bool IsReadOnly => _readOnly;
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        using SqliteDataReader? reader = Select(key, PreferenceType.Int);
-        return reader is null || reader.IsDBNull(1) ? defaultValue : unchecked((int)reader.GetInt64(1));
-    }
+    private string QuotedPath => PrintableText.Quote(FilePath, MaxPathInMessage);
 
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        using SqliteDataReader? reader = Select(key, PreferenceType.Float);
-        if (reader is null)
-        {
-            return defaultValue;
-        }
+    public bool HasKey(string key) => Read(key, out _, out _);
 
-        return reader.IsDBNull(1) ? float.NaN : (float)reader.GetDouble(1);
-    }
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, out PreferenceType type, out StoredValue value) && type == PreferenceType.Int && value.TryReadInt(out int read)
+            ? read
+            : defaultValue;
 
-    public string GetString(string key, string defaultValue = "")
-    {
-        using SqliteDataReader? reader = Select(key, PreferenceType.String);
-        return reader is null || reader.IsDBNull(1) ? defaultValue : reader.GetString(1);
-    }
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, out PreferenceType type, out StoredValue value) && type == PreferenceType.Float && value.TryReadFloat(out float read)
+            ? read
+            : defaultValue;
 
-    public void SetInt(string key, int value) => Upsert(key, s_intTag, SqliteType.Integer, (long)value);
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, out PreferenceType type, out StoredValue value) && type == PreferenceType.String && value.TryReadString(out string? read)
+            ? read
+            : defaultValue;
 
-    // SQLite has no NaN: it is stored as NULL, which reads back as NaN.
-    public void SetFloat(string key, float value) =>
-        Upsert(key, s_floatTag, SqliteType.Real, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetInt(string key, int value) => Write(key, PendingWrite.Set(key, PreferenceType.Int, StoredValue.Of(value)));
+
+    public void SetFloat(string key, float value) => Write(key, PendingWrite.Set(key, PreferenceType.Float, StoredValue.Of(value)));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Upsert(key, s_stringTag, SqliteType.Text, value);
+        Write(key, PendingWrite.Set(key, PreferenceType.String, StoredValue.Of(value)));
     }
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Write(key, PendingWrite.Delete(key));
+
+    public int IncrementInt(string key, int by)
+    {
+        Write(key, PendingWrite.Increment(key, by));
+        return GetInt(key);
+    }
+
+    /// <summary>
+    /// Waits up to <paramref name="wait"/> for the writes kept while the file was busy, then closes the store.
+    /// </summary>
+    /// <returns>The keys whose last writes could not be stored (empty when all were); a warning names them.</returns>
+    public IReadOnlyList<string> Close(TimeSpan wait)
+    {
+        string[] lost;
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return [];
+            }
+
+            if (!_readOnly && _pending.Count > 0)
+            {
+                WaitForPending(wait);
+            }
+
+            // A read-only store said at opening that nothing would be saved.
+            lost = _readOnly ? [] : [.. _pending.Select(write => write.Key).Distinct(StringComparer.Ordinal)];
+            _disposed = true;
+            Monitor.PulseAll(_gate);
+            _select.Dispose();
+            _upsert?.Dispose();
+            _delete?.Dispose();
+            _increment?.Dispose();
+
+            _keepAside?.Dispose();
+            _connection.Dispose();
+        }
+
+        if (lost.Length > 0)
+        {
+            Log.Warning(
+                $"Preference store {QuotedPath} could not take the last changes within {wait.TotalSeconds:0.#} s ({_lastFailure}); "
+                + $"these values are lost: {string.Join(", ", lost.Select(key => PrintableText.Quote(key)))}.");
+        }
+
+        return lost;
+    }
+
+    /// <summary>Closes the store after waiting up to <see cref="DefaultCloseWait"/> for kept writes.</summary>
+    public void Dispose() => Close(DefaultCloseWait);
+
+    private void WaitForPending(TimeSpan wait)
+    {
+        long start = Environment.TickCount64;
+        long deadline = start + (long)wait.TotalMilliseconds;
+        bool said = false;
+        while (_pending.Count > 0)
+        {
+            long now = Environment.TickCount64;
+            if (now >= deadline)
+            {
+                return;
+            }
+
+            if (!said && now - start >= QuietCloseWaitMilliseconds)
+            {
+                said = true;
+                Log.Info($"Saving progress: waiting up to {wait.TotalSeconds:0.#} s for the preference store {QuotedPath} ({_lastFailure}).");
+            }
+
+            Monitor.PulseAll(_gate);
+            Monitor.Wait(_gate, (int)Math.Min(deadline - now, QuietCloseWaitMilliseconds));
+        }
+    }
+
+    /// <summary>The key's type and value as this process last wrote them or, with nothing kept, as the file holds them.</summary>
+    private bool Read(string key, out PreferenceType type, out StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _deleteKey.Value = key;
-        try
+        lock (_gate)
         {
-            _delete.ExecuteNonQuery();
-        }
-        catch (SqliteException exception)
-        {
-            Log.Error($"Preference store \"{FilePath}\": could not delete \"{key}\".", exception);
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            PreferenceType? current = null;
+            value = StoredValue.Null;
+            int from = LastAbsoluteWrite(key);
+            if (from >= 0)
+            {
+                PendingWrite write = _pending[from];
+                if (write.Kind == PendingWriteKind.Set)
+                {
+                    current = write.Type;
+                    value = write.Value;
+                }
+            }
+            else
+            {
+                current = SelectRow(key, out value);
+            }
+
+            for (int i = from + 1; i < _pending.Count; i++)
+            {
+                if (_pending[i].Kind == PendingWriteKind.Increment && _pending[i].Key == key)
+                {
+                    value = StoredValue.Of(StoredValue.Increment(current, value, _pending[i].By));
+                    current = PreferenceType.Int;
+                }
+            }
+
+            type = current.GetValueOrDefault();
+            return current.HasValue;
         }
     }
 
-    public void Dispose()
+    private int LastAbsoluteWrite(string key)
     {
-        if (_disposed)
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (_pending[i].IsAbsolute && _pending[i].Key == key)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The row's type tag and value, or null when the key has no row (or the file cannot be read).</summary>
+    private PreferenceType? SelectRow(string key, out StoredValue value)
+    {
+        value = StoredValue.Null;
+        raw.sqlite3_bind_text(_select, 1, key);
+        try
+        {
+            int result = raw.sqlite3_step(_select);
+            if (result == raw.SQLITE_DONE)
+            {
+                return null;
+            }
+
+            if (result != raw.SQLITE_ROW)
+            {
+                ReportReadFailure(key);
+                return null;
+            }
+
+            var type = (PreferenceType)raw.sqlite3_column_int64(_select, 0);
+            value = SqlFunctions.ColumnValue(_select, 1);
+            if (!value.IsCanonical(type))
+            {
+                ReportIrregular(key, type, value);
+            }
+
+            return type;
+        }
+        finally
+        {
+            raw.sqlite3_reset(_select);
+        }
+    }
+
+    private void ReportReadFailure(string key)
+    {
+        if (!_readFailureLogged)
+        {
+            _readFailureLogged = true;
+            Log.Error($"Preference store {QuotedPath}: could not read {PrintableText.Quote(key)} ({ErrorMessage()}); reads give their defaults while this lasts.");
+        }
+    }
+
+    private void ReportIrregular(string key, PreferenceType type, StoredValue value)
+    {
+        if (!_reportedKeys.Add(key))
         {
             return;
         }
 
-        _disposed = true;
-        _select.Dispose();
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        string expected = type switch
+        {
+            PreferenceType.Int => "a 32-bit integer",
+            PreferenceType.Float => "a float",
+            _ => "text",
+        };
+        string reads = type switch
+        {
+            PreferenceType.Int => value.TryReadInt(out int i) ? $"it reads as {i}" : "it reads as the default",
+            PreferenceType.Float => value.TryReadFloat(out float f) ? $"it reads as {f.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}" : "it reads as the default",
+            _ => value.TryReadString(out string? s) ? $"it reads as {PrintableText.Quote(s)}" : "it reads as the default",
+        };
+        string kept = _readOnly
+            ? "the file is read-only, so it stays as it is"
+            : $"the stored value is copied to table \"{UnreadableTable}\" before anything replaces it";
+        Log.Warning($"Preference store {QuotedPath}: {PrintableText.Quote(key)} holds {value.Describe()} where {expected} belongs; {reads}, and {kept}.");
     }
 
-    private static SqliteCommand CreateCommand(SqliteConnection connection, string text, out SqliteParameter key)
-    {
-        SqliteCommand command = connection.CreateCommand();
-        command.CommandText = text;
-        key = command.Parameters.Add("$key", SqliteType.Text);
-        return command;
-    }
-
-    /// <summary>The reader positioned on the key's row when it exists and has <paramref name="type"/> (any type when null), else null.</summary>
-    private SqliteDataReader? Select(string key, PreferenceType? type)
+    private void Write(string key, PendingWrite write)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _selectKey.Value = key;
-        SqliteDataReader? reader = null;
-        try
+        lock (_gate)
         {
-            reader = _select.ExecuteReader();
-            if (reader.Read() && (type is null || reader.GetInt64(0) == (long)type.Value))
+            ObjectDisposedException.ThrowIf(_disposed, this);
+
+            // With nothing waiting, commit at once, so the write is on disk before the caller goes on; behind
+            // kept writes it must wait its turn, or it would overtake them.
+            if (!_readOnly && _pending.Count == 0)
             {
-                return reader;
+                int result = TryCommit(new ReadOnlySpan<PendingWrite>(ref write));
+                if (result == raw.SQLITE_OK)
+                {
+                    return;
+                }
+
+                NoteFailure(result);
+            }
+
+            Keep(write);
+            if (!_readOnly)
+            {
+                _writer ??= StartWriter();
+                Monitor.PulseAll(_gate);
             }
         }
-        catch (SqliteException exception)
-        {
-            Log.Error($"Preference store \"{FilePath}\": could not read \"{key}\".", exception);
-        }
-
-        reader?.Dispose();
-        return null;
     }
 
-    private void Upsert(string key, object typeTag, SqliteType valueType, object value)
+    /// <summary>Adds a write to the kept ones, folding it into what is already kept for its key.</summary>
+    private void Keep(PendingWrite write)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _upsertKey.Value = key;
-        _upsertType.Value = typeTag;
-        _upsertValue.SqliteType = valueType;
-        _upsertValue.Value = value;
-        try
+        int last = LastAbsoluteWrite(write.Key);
+        if (write.IsAbsolute)
         {
-            _upsert.ExecuteNonQuery();
+            // It replaces the key's value whatever came before, so earlier writes of the key need not be stored.
+            _pending.RemoveAll(kept => kept.Key == write.Key);
         }
-        catch (SqliteException exception)
+        else if (last >= 0)
         {
-            Log.Error($"Preference store \"{FilePath}\": could not write \"{key}\".", exception);
+            // An absolute write is always folded into, so it is the key's last kept write.
+            PendingWrite kept = _pending[last];
+            PreferenceType? type = kept.Kind == PendingWriteKind.Set ? kept.Type : null;
+            _pending.RemoveAt(last);
+            write = PendingWrite.Set(write.Key, PreferenceType.Int, StoredValue.Of(StoredValue.Increment(type, kept.Value, write.By)));
         }
+
+        _pending.Add(write);
+    }
+
+    private Thread StartWriter()
+    {
+        var thread = new Thread(WriterLoop) { IsBackground = true, Name = "Preference store writer" };
+        thread.Start();
+        return thread;
+    }
+
+    private void WriterLoop()
+    {
+        int delay = FirstRetryMilliseconds;
+        lock (_gate)
+        {
+            while (!_disposed)
+            {
+                if (_pending.Count == 0)
+                {
+                    Monitor.Wait(_gate);
+                    continue;
+                }
+
+                int result = TryCommit(CollectionsMarshal.AsSpan(_pending));
+                if (result == raw.SQLITE_OK)
+                {
+                    _pending.Clear();
+                    delay = FirstRetryMilliseconds;
+                    Monitor.PulseAll(_gate);
+                    continue;
+                }
+
+                NoteFailure(result);
+
+                // Waiting releases the gate: the game reads and writes meanwhile, and a new write wakes it early.
+                Monitor.Wait(_gate, delay);
+                delay = IsBusy(result) ? Math.Min(delay * 2, LastBusyRetryMilliseconds) : FailureRetryMilliseconds;
+            }
+        }
+    }
+
+    /// <summary>Commits the writes in one transaction, in order; the SQLite result code (OK, or why nothing was stored).</summary>
+    private int TryCommit(ReadOnlySpan<PendingWrite> writes)
+    {
+        int result = raw.sqlite3_exec(_db, "BEGIN IMMEDIATE;");
+        if (result != raw.SQLITE_OK)
+        {
+            return result;
+        }
+
+        int keptAside = 0;
+        result = PrepareKeepAside();
+        for (int i = 0; i < writes.Length && result == raw.SQLITE_OK; i++)
+        {
+            result = KeepAside(writes[i].Key, ref keptAside);
+            if (result == raw.SQLITE_OK)
+            {
+                result = Step(writes[i]);
+            }
+        }
+
+        if (result == raw.SQLITE_OK)
+        {
+            result = raw.sqlite3_exec(_db, "COMMIT;");
+        }
+
+        if (result != raw.SQLITE_OK)
+        {
+            // Some failures (disk full) end the transaction by themselves.
+            if (raw.sqlite3_get_autocommit(_db) == 0)
+            {
+                raw.sqlite3_exec(_db, "ROLLBACK;");
+            }
+
+            _keepAside?.Dispose();
+            _keepAside = null;
+            return result;
+        }
+
+        if (keptAside > 0)
+        {
+            Log.Info($"Preference store {QuotedPath}: kept {keptAside} value(s) that this game could not read in table \"{UnreadableTable}\" before replacing them.");
+        }
+
+        return result;
+    }
+
+    private int PrepareKeepAside()
+    {
+        if (_keepAside is not null)
+        {
+            return raw.SQLITE_OK;
+        }
+
+        // Created in the write transaction that first needs it: opening the store never has to wait for a lock.
+        int result = raw.sqlite3_exec(_db, CreateUnreadableTable);
+        if (result != raw.SQLITE_OK)
+        {
+            return result;
+        }
+
+        result = raw.sqlite3_prepare_v2(
+            _db,
+            $"INSERT INTO {UnreadableTable} (key, type, value, kept_at) "
+            + $"SELECT p.key, p.type, p.value, strftime('%Y-%m-%dT%H:%M:%SZ', 'now') FROM prefs AS p WHERE p.key = ?1 AND NOT {SqlFunctions.IsCanonical}(p.type, p.value) "
+            + $"AND NOT EXISTS (SELECT 1 FROM {UnreadableTable} AS u WHERE u.key = p.key AND u.type IS p.type AND u.value IS p.value);",
+            out sqlite3_stmt statement);
+        if (result == raw.SQLITE_OK)
+        {
+            _keepAside = statement;
+        }
+        else
+        {
+            statement.Dispose();
+        }
+
+        return result;
+    }
+
+    private int KeepAside(string key, ref int keptAside)
+    {
+        raw.sqlite3_bind_text(_keepAside!, 1, key);
+        int result = raw.sqlite3_step(_keepAside!);
+        raw.sqlite3_reset(_keepAside!);
+        if (result != raw.SQLITE_DONE)
+        {
+            return result;
+        }
+
+        keptAside += raw.sqlite3_changes(_db);
+        return raw.SQLITE_OK;
+    }
+
+    private int Step(PendingWrite write)
+    {
+        sqlite3_stmt statement;
+        switch (write.Kind)
+        {
+            case PendingWriteKind.Set:
+                statement = _upsert!;
+                raw.sqlite3_bind_int64(statement, 2, (long)write.Type);
+                SqlFunctions.Bind(statement, 3, write.Value);
+                break;
+            case PendingWriteKind.Delete:
+                statement = _delete!;
+                break;
+            default:
+                statement = _increment!;
+                raw.sqlite3_bind_int64(statement, 2, write.By);
+                break;
+        }
+
+        raw.sqlite3_bind_text(statement, 1, write.Key);
+        int result = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return result == raw.SQLITE_DONE ? raw.SQLITE_OK : result;
+    }
+
+    private void NoteFailure(int result)
+    {
+        _lastFailure = ErrorMessage(result);
+        if (!IsBusy(result) && !_failureWarned)
+        {
+            _failureWarned = true;
+            Log.Warning(
+                $"Preference store {QuotedPath} cannot be written ({_lastFailure}); the game keeps this run's changes and "
+                + "tries again, and says at the end if any could not be stored.");
+        }
+    }
+
+    private static bool IsBusy(int result) => (result & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+
+    private string ErrorMessage() => raw.sqlite3_errmsg(_db).utf8_to_string();
+
+    private string ErrorMessage(int result) =>
+        IsBusy(result) ? "the file is locked by another process" : raw.sqlite3_errstr(result).utf8_to_string();
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        int result = raw.sqlite3_prepare_v2(_db, sql, out sqlite3_stmt statement);
+        if (result != raw.SQLITE_OK)
+        {
+            string message = ErrorMessage();
+            statement.Dispose();
+            throw new SqliteException($"Preference store \"{FilePath}\": {message}", result);
+        }
+
+        return statement;
     }
 }

@@ -208,13 +208,16 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(2, first.GetInt("b"));
         Assert.Equal(1, second.GetInt("a"));
 
-        // Two copies writing at the same moment: each waits for the other's lock instead of failing.
+        // Two copies writing at the same moment: a write that meets the other's lock is kept and stored after it.
         const int writes = 200;
         Parallel.Invoke(
             () => WriteMany(first, "first"),
             () => WriteMany(second, "second"));
+        Assert.Empty(first.Close(TimeSpan.FromSeconds(30)));
+        Assert.Empty(second.Close(TimeSpan.FromSeconds(30)));
 
         Assert.Empty(log.OfSeverity(LogSeverity.Error));
+        Assert.Empty(log.OfSeverity(LogSeverity.Warning));
         using SqlitePreferenceStore reader = SqlitePreferenceStore.Open(_directory.Path);
         for (int i = 0; i < writes; i++)
         {
