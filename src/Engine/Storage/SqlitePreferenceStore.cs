@@ -439,7 +439,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
         if (keptAside > 0)
         {
-            Log.Info($"Preference store {QuotedPath}: kept {keptAside} value(s) that this game could not read in table \"{UnreadableTable}\" before replacing them.");
+            Log.Info($"Preference store {QuotedPath}: copied {keptAside} hand-edited value(s) to table \"{UnreadableTable}\" before replacing them.");
         }
 
         return result;
