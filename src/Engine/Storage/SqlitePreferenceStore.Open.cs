@@ -162,8 +162,21 @@ public sealed partial class SqlitePreferenceStore
             return $"integrity check: {integrity}";
         }
 
-        long version = (long)Scalar(connection, "PRAGMA user_version;")!;
-        long tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table';")!;
+        // One statement, so both come from one snapshot: read one at a time, another copy of the game creating the
+        // file in between would show a version 0 with tables, and its new store would be set aside as unreadable.
+        long version = 0;
+        long tables = 0;
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT (SELECT user_version FROM pragma_user_version), (SELECT count(*) FROM sqlite_schema WHERE type = 'table');";
+            using SqliteDataReader reader = command.ExecuteReader();
+            if (reader.Read())
+            {
+                version = reader.GetInt64(0);
+                tables = reader.GetInt64(1);
+            }
+        }
+
         bool fresh = version == 0 && tables == 0;
         if (!fresh)
         {

@@ -235,6 +235,34 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Copies_creating_a_fresh_store_at_the_same_moment_all_use_it_and_none_sets_it_aside()
+    {
+        using LogRecorder log = new();
+        for (int round = 0; round < 40; round++)
+        {
+            string directory = _directory.Combine("round" + round);
+            using Barrier start = new(4);
+            SqlitePreferenceStore[] stores = new SqlitePreferenceStore[4];
+            Parallel.For(0, stores.Length, new ParallelOptions { MaxDegreeOfParallelism = stores.Length }, i =>
+            {
+                start.SignalAndWait();
+                stores[i] = SqlitePreferenceStore.Open(directory);
+                stores[i].IncrementInt("currentLevelNo", 1);
+            });
+            foreach (SqlitePreferenceStore store in stores)
+            {
+                store.Dispose();
+            }
+
+            Assert.Empty(Directory.GetFiles(directory, "prefs.db.corrupt-*"));
+            using SqlitePreferenceStore reader = SqlitePreferenceStore.Open(directory);
+            Assert.Equal(stores.Length, reader.GetInt("currentLevelNo"));
+        }
+
+        Assert.Empty(log.OfSeverity(LogSeverity.Warning));
+    }
+
+    [Fact]
     public void A_disposed_store_refuses_calls()
     {
         SqlitePreferenceStore store = SqlitePreferenceStore.Open(_directory.Path);
