@@ -129,6 +129,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
     /// <returns>The keys whose last writes could not be stored (empty when all were); a warning names them.</returns>
     public IReadOnlyList<string> Close(TimeSpan wait)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(wait, TimeSpan.Zero);
         string[] lost;
         lock (_gate)
         {
