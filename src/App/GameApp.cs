@@ -3,6 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Storage;
+using Roadfire.Engine.Text;
 
 namespace Roadfire.App;
 
@@ -51,12 +52,17 @@ internal static class GameApp
         finally
         {
             PlayerPrefs.Store = new MemoryPreferenceStore();
+
+            // Waits a bounded time for writes kept while the store was busy, and names any it could not store.
             store?.Dispose();
             Log.Shutdown();
         }
     }
 
-    /// <summary>The data folder's store; if it cannot be opened at all (locked, unwritable), play goes on in memory and says so.</summary>
+    /// <summary>
+    /// The data folder's store (read-only when the folder or file cannot be written); if it cannot be opened at all
+    /// (no store and a folder that cannot take one, a full disk), play goes on in memory and one warning says so.
+    /// </summary>
     private static IPreferenceStore OpenStore(string dataDir)
     {
         try
@@ -65,7 +71,7 @@ internal static class GameApp
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"The preference store in \"{dataDir}\" cannot be opened; progress of this run will not be saved: {e.Message}");
+            Log.Warning($"The preference store in {PrintableText.Quote(dataDir, 1024)} cannot be opened ({e.Message}); progress of this run will not be saved.");
             return new MemoryPreferenceStore();
         }
     }

@@ -11,7 +11,8 @@ namespace Roadfire.Engine.Logging;
 /// <remarks>
 /// Usable from the first line of the process: until <see cref="Configure"/> is called, lines reach
 /// only the listeners. <see cref="Configure"/> adds the console (standard error) and a rolling file;
-/// <see cref="Shutdown"/> flushes and closes them (it also runs when the process exits).
+/// <see cref="Shutdown"/> flushes and closes them (it also runs when the process exits). A log file that cannot be
+/// created or written is said once on the console and left out; the game goes on.
 /// A listener that throws lets the exception reach the code that wrote the line.
 /// </remarks>
 public static class Log
@@ -87,7 +88,7 @@ public static class Log
     public static void Configure(LogOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ILoggerFactory factory = CreateFactory(options);
+        ILoggerFactory factory = CreateFactory(options, out string? fileProblem);
         ILoggerFactory? previous;
         lock (s_gate)
         {
@@ -105,7 +106,12 @@ public static class Log
             }
         }
 
-        previous?.Dispose();
+        DisposeQuietly(previous);
+        if (fileProblem is not null)
+        {
+            // Written once the new sinks are bound, so the line reaches the console.
+            Warning(fileProblem);
+        }
     }
 
     /// <summary>Flushes and closes the console and file sinks; later lines reach the listeners only.</summary>
@@ -122,7 +128,7 @@ public static class Log
             }
         }
 
-        previous?.Dispose();
+        DisposeQuietly(previous);
     }
 
     internal static void Dispatch(in LogEntry entry)
@@ -134,24 +140,56 @@ public static class Log
         }
     }
 
-    private static ILoggerFactory CreateFactory(LogOptions options)
+    /// <summary>
+    /// Closes a configuration's sinks. The file's last flush can fail (a full disk); that is said on the console
+    /// once and never stops the process, which may be on its way out.
+    /// </summary>
+    private static void DisposeQuietly(ILoggerFactory? factory)
+    {
+        try
+        {
+            factory?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or AggregateException)
+        {
+            FileFailureListener.WarnOnce($"The log file could not be completed ({e.Message}); its last lines are lost.");
+        }
+    }
+
+    private static ILoggerFactory CreateFactory(LogOptions options, out string? fileProblem)
     {
         Serilog.Core.Logger? fileLogger = null;
+        fileProblem = null;
         if (options.FileDirectory is { } directory)
         {
-            Directory.CreateDirectory(directory);
-            fileLogger = new LoggerConfiguration()
-                .MinimumLevel.Information()
-                .WriteTo.File(
-                    Path.Combine(directory, "roadfire-.log"),
-                    outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {SourceContext}: {Message:lj}{NewLine}{Exception}",
-                    rollingInterval: RollingInterval.Day,
-                    fileSizeLimitBytes: FileSizeLimitBytes,
-                    rollOnFileSizeLimit: true,
-                    retainedFileCountLimit: RetainedFileCount)
-                .CreateLogger();
+            // The log file is a convenience: a folder that cannot take it leaves the log on the console.
+            try
+            {
+                Directory.CreateDirectory(directory);
+                fileLogger = new LoggerConfiguration()
+                    .MinimumLevel.Information()
+                    .WriteTo.Fallible(
+                        sinks => sinks.File(
+                            Path.Combine(directory, "roadfire-.log"),
+                            outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {SourceContext}: {Message:lj}{NewLine}{Exception}",
+                            rollingInterval: RollingInterval.Day,
+                            fileSizeLimitBytes: FileSizeLimitBytes,
+                            rollOnFileSizeLimit: true,
+                            retainedFileCountLimit: RetainedFileCount),
+                        new FileFailureListener(directory))
+                    .CreateLogger();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                fileProblem = FileFailureListener.Describe(directory, e.Message);
+            }
         }
 
+        return BuildFactory(options, fileLogger);
+    }
+
+    private static ILoggerFactory BuildFactory(LogOptions options, Serilog.Core.Logger? fileLogger)
+    {
         return LoggerFactory.Create(builder =>
         {
             // The file keeps info and above (its own minimum); the console may ask for less.

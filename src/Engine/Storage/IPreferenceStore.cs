@@ -6,7 +6,8 @@ namespace Roadfire.Engine.Storage;
 /// <remarks>
 /// Keys are case-sensitive. Each key holds one value of one type; a write replaces the value and its type.
 /// Reading a key that is absent, or that holds another type, returns the default and writes nothing.
-/// Writes are handed to storage at once. Called from the main thread only.
+/// Writes are handed to storage at once and a read sees the latest write at once; no call waits for storage.
+/// Called from the main thread only.
 /// </remarks>
 public interface IPreferenceStore : IDisposable
 {
@@ -24,6 +25,14 @@ public interface IPreferenceStore : IDisposable
     void SetFloat(string key, float value);
 
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Adds <paramref name="by"/> to the key's int in one step of the store, so increments from several processes
+    /// sharing the store all count. An absent key, or one that holds another type, counts as 0 and becomes an int.
+    /// The sum saturates at <see cref="int.MaxValue"/> and <see cref="int.MinValue"/> instead of wrapping.
+    /// </summary>
+    /// <returns>The key's int afterwards, as this process sees it.</returns>
+    int IncrementInt(string key, int by);
 
     /// <summary>Removes the key; nothing happens when it is absent.</summary>
     void DeleteKey(string key);

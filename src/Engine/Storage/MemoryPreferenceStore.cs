@@ -48,6 +48,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _entries[key] = new Entry(PreferenceType.String, 0, 0f, value);
     }
 
+    public int IncrementInt(string key, int by)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        int current = _entries.TryGetValue(key, out Entry entry) && entry.Type == PreferenceType.Int ? entry.Integer : 0;
+        int result = (int)Math.Clamp((long)current + by, int.MinValue, int.MaxValue);
+        _entries[key] = new Entry(PreferenceType.Int, result, 0f, null);
+        return result;
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

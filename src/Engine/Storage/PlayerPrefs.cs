@@ -29,5 +29,8 @@ public static class PlayerPrefs
 
     public static void SetString(string key, string value) => s_store.SetString(key, value);
 
+    /// <inheritdoc cref="IPreferenceStore.IncrementInt"/>
+    public static int IncrementInt(string key, int by) => s_store.IncrementInt(key, by);
+
     public static void DeleteKey(string key) => s_store.DeleteKey(key);
 }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Roadfire.Engine.Logging;
+using Roadfire.Engine.Text;
+using SQLitePCL;
 
 namespace Roadfire.Engine.Storage;
 
@@ -23,9 +25,10 @@ public sealed partial class SqlitePreferenceStore
     /// <remarks>
     /// A file that is not a readable store (not SQLite, damaged, or another schema) is never overwritten:
     /// it is renamed to "prefs.db.corrupt-&lt;yyyyMMddHHmmss&gt;" (UTC), a warning naming both files is logged,
-    /// and a fresh store with no keys is started. Failures of the environment (no permission, disk errors,
-    /// a lock held past the busy timeout) are thrown as <see cref="SqliteException"/> or <see cref="IOException"/>;
-    /// the host may then fall back to a <see cref="MemoryPreferenceStore"/>.
+    /// and a fresh store with no keys is started. A store that can be read but not written (a read-only file or
+    /// folder) opens read-only (<see cref="IsReadOnly"/>) with one warning. Other failures of the environment (no
+    /// store and a folder that cannot take one, disk errors) are thrown as <see cref="SqliteException"/> or
+    /// <see cref="IOException"/>; the host may then fall back to a <see cref="MemoryPreferenceStore"/>.
     /// </remarks>
     public static SqlitePreferenceStore Open(string directory)
     {
@@ -34,7 +37,17 @@ public sealed partial class SqlitePreferenceStore
         Directory.CreateDirectory(fullDirectory);
         string path = Path.Combine(fullDirectory, FileName);
 
-        SqliteConnection? connection = TryOpen(path, out string? problem);
+        SqliteConnection? connection;
+        string? problem;
+        try
+        {
+            connection = TryOpen(path, out problem);
+        }
+        catch (SqliteException exception) when (IsCannotWrite(exception) && File.Exists(path))
+        {
+            return OpenReadOnly(path, exception.Message);
+        }
+
         if (connection is null)
         {
             string aside = SetAside(path);
@@ -43,7 +56,61 @@ public sealed partial class SqlitePreferenceStore
                 ?? throw new IOException($"Preference store \"{path}\" is still not readable after setting the old file aside ({problem}).");
         }
 
-        return new SqlitePreferenceStore(path, connection);
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            connection.Dispose();
+            return OpenReadOnly(path, "the file is read-only");
+        }
+
+        return new SqlitePreferenceStore(path, connection, readOnly: false);
+    }
+
+    /// <summary>Errors that mean the file or its folder cannot be written, while the file may well be readable.</summary>
+    private static bool IsCannotWrite(SqliteException exception) =>
+        (exception.SqliteErrorCode & 0xFF) is raw.SQLITE_READONLY or raw.SQLITE_CANTOPEN or raw.SQLITE_PERM or raw.SQLITE_IOERR;
+
+    /// <summary>The store opened for reading only; throws when even that fails or the file is not a store.</summary>
+    private static SqlitePreferenceStore OpenReadOnly(string path, string reason)
+    {
+        // Reading a WAL file needs its shared-memory file; in a folder that cannot take one, only an immutable
+        // open can read it (the write-ahead log is then ignored, but a cleanly closed store has none).
+        SqliteConnection connection = TryOpenForReading(path, out string? problem)
+            ?? TryOpenForReading(new Uri(path).AbsoluteUri + "?immutable=1", out problem)
+            ?? throw new IOException($"Preference store \"{path}\" cannot be written ({reason}) and cannot be read ({problem}).");
+        Log.Warning(
+            $"Preference store {PrintableText.Quote(path, MaxPathInMessage)} cannot be written ({reason}); "
+            + "the game reads it, but progress of this run will not be saved.");
+        return new SqlitePreferenceStore(path, connection, readOnly: true);
+    }
+
+    private static SqliteConnection? TryOpenForReading(string dataSource, out string? problem)
+    {
+        SqliteConnection connection = new(new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};");
+            long version = (long)Scalar(connection, "PRAGMA user_version;")!;
+            problem = Scalar(connection, "PRAGMA quick_check;") as string is "ok" ? SchemaProblem(connection, version) : "integrity check failed";
+        }
+        catch (SqliteException exception)
+        {
+            problem = exception.Message;
+        }
+
+        if (problem is null)
+        {
+            return connection;
+        }
+
+        connection.Dispose();
+        return null;
     }
 
     /// <summary>An open, checked connection with the schema in place; null (and the reason) when the file is not a readable store.</summary>
@@ -95,8 +162,21 @@ public sealed partial class SqlitePreferenceStore
             return $"integrity check: {integrity}";
         }
 
-        long version = (long)Scalar(connection, "PRAGMA user_version;")!;
-        long tables = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table';")!;
+        // One statement, so both come from one snapshot: read one at a time, another copy of the game creating the
+        // file in between would show a version 0 with tables, and its new store would be set aside as unreadable.
+        long version = 0;
+        long tables = 0;
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT (SELECT user_version FROM pragma_user_version), (SELECT count(*) FROM sqlite_schema WHERE type = 'table');";
+            using SqliteDataReader reader = command.ExecuteReader();
+            if (reader.Read())
+            {
+                version = reader.GetInt64(0);
+                tables = reader.GetInt64(1);
+            }
+        }
+
         bool fresh = version == 0 && tables == 0;
         if (!fresh)
         {

@@ -30,6 +30,12 @@ public static class CurrentGame
         set => PlayerPrefs.SetInt(CurrentLevelNoKey, value);
     }
 
+    /// <summary>
+    /// Raises the stored level number by one, the way a won level does: one step of the store, so wins in two copies
+    /// of the game sharing a store both count; it stops at <see cref="int.MaxValue"/> instead of wrapping.
+    /// </summary>
+    public static void raiseLevelNo() => PlayerPrefs.IncrementInt(CurrentLevelNoKey, 1);
+
     /// <summary>The coin count; 0 while nothing is stored (the read writes nothing).</summary>
     public static int currency
     {

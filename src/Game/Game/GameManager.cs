@@ -162,7 +162,8 @@ public sealed class GameManager : Component
     private IEnumerator<Wait> endGame()
     {
         won = true;
-        CurrentGame.currentLevelNo = CurrentGame.currentLevelNo + 1;
+        // Stored before the event is recorded: a process killed after the event still has the raised level.
+        CurrentGame.raiseLevelNo();
         GameEvents.levelWon(_levelPlayed);
         player.controller.GameObject.SetActive(false);
         yield return Wait.Seconds(3f);

@@ -52,7 +52,7 @@ public sealed class GameUI : Component
     /// <summary>Fills the labels and builds one unlit marker per wave of the current level.</summary>
     public void setup()
     {
-        levelText.Text = "LEVEL " + (CurrentGame.currentLevelNo + 1).ToString(CultureInfo.InvariantCulture);
+        levelText.Text = "LEVEL " + ((long)CurrentGame.currentLevelNo + 1).ToString(CultureInfo.InvariantCulture);
         coinText.Text = CurrentGame.currency.ToString(CultureInfo.InvariantCulture);
         int waves = CurrentGame.currentLevel.Get("waves").Count();
         for (int i = 0; i < waves; i++)

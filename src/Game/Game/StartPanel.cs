@@ -15,7 +15,7 @@ public sealed class StartPanel : Component
     {
         if (levelText is not null)
         {
-            levelText.Text = "LEVEL " + (CurrentGame.currentLevelNo + 1).ToString(CultureInfo.InvariantCulture);
+            levelText.Text = "LEVEL " + ((long)CurrentGame.currentLevelNo + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         hintText?.Transform.TweenScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoopsYoyo();

@@ -31,6 +31,13 @@ public sealed class PreferenceStoreContractTests : IDisposable
             ("delete", false, IntDefault, FloatDefault, StringDefault),
             ("other:9", false, IntDefault, FloatDefault, StringDefault),
             ("K:9", false, IntDefault, FloatDefault, StringDefault),
+            ("inc:1", true, 1, FloatDefault, StringDefault),
+            ("int:5;inc:2;inc:-4", true, 3, FloatDefault, StringDefault),
+            ("string:x;inc:1", true, 1, FloatDefault, StringDefault),
+            ("float:2.5;inc:1", true, 1, FloatDefault, StringDefault),
+            ("int:2147483646;inc:5", true, int.MaxValue, FloatDefault, StringDefault),
+            ("int:-2147483647;inc:-5", true, int.MinValue, FloatDefault, StringDefault),
+            ("inc:1;delete;inc:1", true, 1, FloatDefault, StringDefault),
         ];
 
         TheoryData<string, string, bool, int, float, string> data = [];
@@ -132,11 +139,19 @@ public sealed class PreferenceStoreContractTests : IDisposable
             case "delete":
                 prefs.DeleteKey("k");
                 break;
+            case "inc":
+                // The result is the int the key then reads as: absent and other types count as 0.
+                int by = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                int expected = Sum(prefs.GetInt("k"), by);
+                Assert.Equal(expected, prefs.IncrementInt("k", by));
+                break;
             default:
                 prefs.SetInt(parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture));
                 break;
         }
     }
+
+    private static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     private IPreferenceStore Create(string store) => store switch
     {

@@ -208,13 +208,16 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(2, first.GetInt("b"));
         Assert.Equal(1, second.GetInt("a"));
 
-        // Two copies writing at the same moment: each waits for the other's lock instead of failing.
+        // Two copies writing at the same moment: a write that meets the other's lock is kept and stored after it.
         const int writes = 200;
         Parallel.Invoke(
             () => WriteMany(first, "first"),
             () => WriteMany(second, "second"));
+        Assert.Empty(first.Close(TimeSpan.FromSeconds(30)));
+        Assert.Empty(second.Close(TimeSpan.FromSeconds(30)));
 
         Assert.Empty(log.OfSeverity(LogSeverity.Error));
+        Assert.Empty(log.OfSeverity(LogSeverity.Warning));
         using SqlitePreferenceStore reader = SqlitePreferenceStore.Open(_directory.Path);
         for (int i = 0; i < writes; i++)
         {
@@ -229,6 +232,34 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 store.SetInt($"{prefix}.{i}", i);
             }
         }
+    }
+
+    [Fact]
+    public void Copies_creating_a_fresh_store_at_the_same_moment_all_use_it_and_none_sets_it_aside()
+    {
+        using LogRecorder log = new();
+        for (int round = 0; round < 40; round++)
+        {
+            string directory = _directory.Combine("round" + round);
+            using Barrier start = new(4);
+            SqlitePreferenceStore[] stores = new SqlitePreferenceStore[4];
+            Parallel.For(0, stores.Length, new ParallelOptions { MaxDegreeOfParallelism = stores.Length }, i =>
+            {
+                start.SignalAndWait();
+                stores[i] = SqlitePreferenceStore.Open(directory);
+                stores[i].IncrementInt("currentLevelNo", 1);
+            });
+            foreach (SqlitePreferenceStore store in stores)
+            {
+                store.Dispose();
+            }
+
+            Assert.Empty(Directory.GetFiles(directory, "prefs.db.corrupt-*"));
+            using SqlitePreferenceStore reader = SqlitePreferenceStore.Open(directory);
+            Assert.Equal(stores.Length, reader.GetInt("currentLevelNo"));
+        }
+
+        Assert.Empty(log.OfSeverity(LogSeverity.Warning));
     }
 
     [Fact]

@@ -89,6 +89,27 @@ public sealed class CurrentGameTests
     }
 
     [Theory]
+    [InlineData(null, 1)]
+    [InlineData(0, 1)]
+    [InlineData(41, 42)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-5, -4)]
+    public void Raising_the_level_adds_one_and_never_wraps(int? stored, int expected)
+    {
+        using var engine = new TestEngine();
+        if (stored is { } value)
+        {
+            engine.Prefs.SetInt("currentLevelNo", value);
+        }
+
+        CurrentGame.raiseLevelNo();
+
+        Assert.Equal(expected, engine.Prefs.GetInt("currentLevelNo"));
+        Assert.Equal(expected, CurrentGame.currentLevelNo);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
     [InlineData(2, 2)]

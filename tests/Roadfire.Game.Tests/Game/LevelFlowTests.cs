@@ -137,6 +137,7 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(0, "LEVEL 1")]
     [InlineData(9, "LEVEL 10")]
+    [InlineData(int.MaxValue, "LEVEL 2147483648")]
     public void Level_label_shows_the_stored_number_plus_one(int stored, string label)
     {
         using var game = new GameHarness(Document(Level(1), Level(1), Level(1)), load: false);
