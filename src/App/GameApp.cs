@@ -32,7 +32,7 @@ internal static class GameApp
             store = OpenStore(dataDir);
             PlayerPrefs.Store = store;
             using var context = new EngineContext(new EngineOptions { Seed = options.Seed });
-            var session = new AppSession(options, dataDir, context);
+            var session = new AppSession(options, dataDir, context, CloseStore);
             return session.Run();
         }
         catch (AppInputException e)
@@ -47,9 +47,15 @@ internal static class GameApp
         }
         finally
         {
+            CloseStore();
+            Log.Shutdown();
+        }
+
+        void CloseStore()
+        {
             PlayerPrefs.Store = new MemoryPreferenceStore();
             store?.Dispose();
-            Log.Shutdown();
+            store = null;
         }
     }
 

@@ -7,6 +7,7 @@ using Roadfire.Engine.Logging;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Ui;
 using Roadfire.Platform.Raylib.Input;
+using Roadfire.Platform.Raylib.Native;
 using Roadfire.Platform.Raylib.Rendering;
 using Roadfire.Platform.Raylib.UiDrawing;
 using Rl = Raylib_cs.Raylib;
@@ -31,6 +32,7 @@ internal sealed class WindowSession : IDisposable
     private bool _wasFocused;
     private bool _finished;
     private bool _disposed;
+    private string _displayLabel = "display";
 
     private WindowSession(EngineContext context, WindowOptions options)
     {
@@ -74,9 +76,15 @@ internal sealed class WindowSession : IDisposable
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
     public static WindowSession Open(EngineContext context, WindowOptions options)
     {
-        if (!WindowHost.IsDisplayAvailable(out string reason))
+        DisplayProbeResult display = WindowHost.ProbeDisplay();
+        if (!display.IsAvailable)
         {
-            throw new NoDisplayException(reason);
+            throw new NoDisplayException(display.Problem);
+        }
+
+        if (display.Note is { } note)
+        {
+            Log.Info(note);
         }
 
         Rl.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -95,12 +103,15 @@ internal sealed class WindowSession : IDisposable
         Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
         if (!Rl.IsWindowReady())
         {
-            throw new NoDisplayException("No display found: the window could not be opened; run with --headless.");
+            throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL); use --headless to play without one");
         }
 
         try
         {
-            return new WindowSession(context, options);
+            var session = new WindowSession(context, options);
+            session._displayLabel = display.Label;
+            DisplayLoss.Watch(session.OnDisplayLost);
+            return session;
         }
         catch
         {
@@ -230,6 +241,26 @@ internal sealed class WindowSession : IDisposable
         _options.Shutdown?.Invoke();
     }
 
+    /// <summary>
+    /// The display went away: Xlib calls this from inside a raylib call that cannot return, and ends the process after
+    /// it. The run ends as on close (so the app's shutdown saves), without touching raylib, and says so once.
+    /// </summary>
+    private void OnDisplayLost()
+    {
+        string outcome = "progress is saved";
+        try
+        {
+            Finish();
+        }
+        catch (Exception e)
+        {
+            outcome = $"saving failed ({e.GetType().Name}: {e.Message})";
+        }
+
+        Log.Error($"the {_displayLabel} went away; {outcome}");
+        Log.Shutdown();
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -238,6 +269,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         _disposed = true;
+        DisplayLoss.Unwatch();
         Finish();
         InputSystem input = InputSystem.For(_context);
         if (input.Backend is RaylibInput)
