@@ -57,15 +57,13 @@ internal static class DisplayProbe
             return Refuse(label, "no X server answers");
         }
 
-        switch (Xlib.TryConnect(display))
+        return Xlib.Ask(display) switch
         {
-            case null:
-                return Refuse(label, Answers(name) ? "the X server refused the connection (check XAUTHORITY)" : "no X server answers");
-            case false:
-                return Refuse(label, "the X server offers no OpenGL (it lacks the GLX extension)");
-            default:
-                return DisplayProbeResult.Open(label);
-        }
+            X11Answer.NoAnswer => Refuse(label, Answers(name) ? "the X server refused the connection (check XAUTHORITY)" : "no X server answers"),
+            X11Answer.NoGlx => Refuse(label, "the X server offers no OpenGL (it lacks the GLX extension)"),
+            X11Answer.NoGlContext => Refuse(label, "no OpenGL 3.3 context can be made there (the GL driver is missing or too old)"),
+            _ => DisplayProbeResult.Open(label),
+        };
     }
 
     private static DisplayProbeResult ProbeWayland(string wayland, string? runtimeDir)

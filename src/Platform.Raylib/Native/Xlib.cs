@@ -16,28 +16,47 @@ internal static unsafe class Xlib
     /// <summary>Whether libX11 could be loaded.</summary>
     public static bool IsAvailable => s_functions.Value is not null;
 
-    /// <summary>Connects to <paramref name="displayName"/> and reports whether the server answered and has the GLX extension.</summary>
-    /// <returns>Null when the server did not answer or refused; otherwise whether GLX is present.</returns>
-    public static bool? TryConnect(string displayName)
+    /// <summary>Connects to <paramref name="displayName"/>, asks what a window there would get, and disconnects.</summary>
+    public static X11Answer Ask(string displayName)
     {
         Functions f = s_functions.Value ?? throw new InvalidOperationException("libX11 is not loaded.");
         nint name = Marshal.StringToCoTaskMemUTF8(displayName);
         nint glx = Marshal.StringToCoTaskMemUTF8("GLX");
+        nint display = 0;
         try
         {
-            nint display = f.OpenDisplay((byte*)name);
+            display = f.OpenDisplay((byte*)name);
             if (display == 0)
             {
-                return null;
+                return X11Answer.NoAnswer;
             }
 
             int opcode, firstEvent, firstError;
-            bool hasGlx = f.QueryExtension(display, (byte*)glx, &opcode, &firstEvent, &firstError) != 0;
-            f.CloseDisplay(display);
-            return hasGlx;
+            if (f.QueryExtension(display, (byte*)glx, &opcode, &firstEvent, &firstError) == 0)
+            {
+                return X11Answer.NoGlx;
+            }
+
+            // A failed context creation is reported as an X error, which Xlib's default handler ends the process for.
+            delegate* unmanaged<nint, nint, int> previous = f.SetErrorHandler(&IgnoreError);
+            try
+            {
+                return Glx.CanCreateCoreContext(display, f.DefaultScreen(display), () => f.Sync(display, 0))
+                    ? X11Answer.Ready
+                    : X11Answer.NoGlContext;
+            }
+            finally
+            {
+                f.SetErrorHandler(previous);
+            }
         }
         finally
         {
+            if (display != 0)
+            {
+                f.CloseDisplay(display);
+            }
+
             Marshal.FreeCoTaskMem(name);
             Marshal.FreeCoTaskMem(glx);
         }
@@ -54,6 +73,12 @@ internal static unsafe class Xlib
         f.SetIOErrorHandler(handler);
         return true;
     }
+
+    /// <summary>Frees memory Xlib or GLX handed out.</summary>
+    public static void Free(void* data) => s_functions.Value?.Free(data);
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint errorEvent) => 0;
 
     private static Functions? Load()
     {
@@ -73,7 +98,11 @@ internal static unsafe class Xlib
                 (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay"),
                 (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay"),
                 (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(library, "XQueryExtension"),
-                (delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)NativeLibrary.GetExport(library, "XSetIOErrorHandler"));
+                (delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)NativeLibrary.GetExport(library, "XSetIOErrorHandler"),
+                (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, delegate* unmanaged<nint, nint, int>>)NativeLibrary.GetExport(library, "XSetErrorHandler"),
+                (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XDefaultScreen"),
+                (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(library, "XSync"),
+                (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(library, "XFree"));
         }
         catch (EntryPointNotFoundException)
         {
@@ -85,7 +114,11 @@ internal static unsafe class Xlib
         delegate* unmanaged<byte*, nint> openDisplay,
         delegate* unmanaged<nint, int> closeDisplay,
         delegate* unmanaged<nint, byte*, int*, int*, int*, int> queryExtension,
-        delegate* unmanaged<delegate* unmanaged<nint, int>, nint> setIOErrorHandler)
+        delegate* unmanaged<delegate* unmanaged<nint, int>, nint> setIOErrorHandler,
+        delegate* unmanaged<delegate* unmanaged<nint, nint, int>, delegate* unmanaged<nint, nint, int>> setErrorHandler,
+        delegate* unmanaged<nint, int> defaultScreen,
+        delegate* unmanaged<nint, int, int> sync,
+        delegate* unmanaged<void*, int> free)
     {
         public nint OpenDisplay(byte* name) => openDisplay(name);
 
@@ -95,5 +128,13 @@ internal static unsafe class Xlib
             queryExtension(display, name, opcode, firstEvent, firstError);
 
         public nint SetIOErrorHandler(delegate* unmanaged<nint, int> handler) => setIOErrorHandler(handler);
+
+        public delegate* unmanaged<nint, nint, int> SetErrorHandler(delegate* unmanaged<nint, nint, int> handler) => setErrorHandler(handler);
+
+        public int DefaultScreen(nint display) => defaultScreen(display);
+
+        public int Sync(nint display, int discard) => sync(display, discard);
+
+        public int Free(void* data) => free(data);
     }
 }

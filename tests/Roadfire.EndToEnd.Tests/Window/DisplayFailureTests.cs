@@ -44,18 +44,26 @@ public sealed partial class DisplayFailureTests
         Assert.Empty(run.Stdout);
     }
 
-    [Fact]
-    public void An_X_server_without_OpenGL_is_refused_with_one_line_before_raylib_can_crash()
+    [Theory]
+    [InlineData("-extension GLX", null, "the X server offers no OpenGL")]
+    [InlineData("", "LIBGL_ALWAYS_INDIRECT", "no OpenGL 3.3 context can be made there")]
+    public void An_X_server_without_a_usable_OpenGL_is_refused_with_one_line_before_raylib_can_crash(string serverArguments, string? clientSwitch, string expected)
     {
-        using XvfbServer server = XvfbServer.Start("-extension", "GLX");
+        using XvfbServer server = XvfbServer.Start(serverArguments.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null };
+        if (clientSwitch is not null)
+        {
+            environment[clientSwitch] = "1";
+        }
+
         AppProcess.Result run = AppProcess.Run(
             ["--autoplay", "--data-dir", AppProcess.NewTempDir("no-gl"), "--seconds", "5"],
             s_refusalTimeout,
-            new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null });
+            environment);
 
         Assert.Equal(3, run.ExitCode);
         string line = Assert.Single(Lines(run.Stderr));
-        Assert.Contains($"on display \"{server.Display}\": the X server offers no OpenGL", line);
+        Assert.Contains($"on display \"{server.Display}\": {expected}", line);
     }
 
     [Fact]
