@@ -57,9 +57,13 @@ internal static class DisplayProbe
             return Refuse(label, "no X server answers");
         }
 
-        return Xlib.Ask(display) switch
+        // Xlib prints a refusal's reason, and the GL loader its failures, on standard error: they go into the line.
+        X11Answer answer = X11Answer.NoAnswer;
+        string printed = StandardErrorCapture.Run(() => answer = Xlib.Ask(display));
+        return answer switch
         {
-            X11Answer.NoAnswer => Refuse(label, Answers(name) ? "the X server refused the connection (check XAUTHORITY)" : "no X server answers"),
+            X11Answer.NoAnswer when Answers(name) => Refuse(label, "the X server refused the connection" + Said(printed) + RefusalHint(name)),
+            X11Answer.NoAnswer => Refuse(label, "no X server answers"),
             X11Answer.NoGlx => Refuse(label, "the X server offers no OpenGL (it lacks the GLX extension)"),
             X11Answer.NoGlContext => Refuse(label, "no OpenGL 3.3 context can be made there (the GL driver is missing or too old)"),
             _ => DisplayProbeResult.Open(label),
@@ -90,6 +94,23 @@ internal static class DisplayProbe
 
         return Refuse(label, "windows open through X11 and DISPLAY is not set (start Xwayland, or set DISPLAY)");
     }
+
+    /// <summary>The first line a native library printed, quoted, as a clause; empty when it printed nothing.</summary>
+    private static string Said(string printed)
+    {
+        foreach (string line in printed.Split('\n'))
+        {
+            if (!string.IsNullOrWhiteSpace(line))
+            {
+                return ": " + PrintableText.Quote(line.Trim(), 120);
+            }
+        }
+
+        return "";
+    }
+
+    private static string RefusalHint(X11DisplayName name) =>
+        name.Screen > 0 ? $" (it may have no screen {name.Screen}, or check XAUTHORITY)" : " (check XAUTHORITY)";
 
     private static DisplayProbeResult Refuse(string label, string why) =>
         DisplayProbeResult.Failed(label, $"cannot open a window on {label}: {why}{Advice}");

@@ -14,10 +14,11 @@ internal sealed record X11DisplayName
     private const string LocalSocketDirectory = "/tmp/.X11-unix/X";
     private const int MaxDisplayNumber = 65535 - TcpBasePort;
 
-    private X11DisplayName(string? host, int number, string? socketPath)
+    private X11DisplayName(string? host, int number, int screen, string? socketPath)
     {
         Host = host;
         Number = number;
+        Screen = screen;
         SocketPath = socketPath;
     }
 
@@ -26,6 +27,9 @@ internal sealed record X11DisplayName
 
     /// <summary>The display number (the part after the colon).</summary>
     public int Number { get; }
+
+    /// <summary>The screen number (after the dot; 0 when there is none).</summary>
+    public int Screen { get; }
 
     /// <summary>The Unix socket of a local server; null for a TCP display.</summary>
     public string? SocketPath { get; }
@@ -56,7 +60,9 @@ internal sealed record X11DisplayName
             return false;
         }
 
-        if (dot >= 0 && !IsDigits(tail[(dot + 1)..]))
+        int screen = 0;
+        if (dot >= 0 && (!IsDigits(tail[(dot + 1)..]) ||
+            !int.TryParse(tail[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out screen)))
         {
             problem = "the screen number after the dot is not a number";
             return false;
@@ -65,7 +71,7 @@ internal sealed record X11DisplayName
         // A socket path names the server's socket itself (the form launchd hands out).
         if (address.StartsWith('/'))
         {
-            name = new X11DisplayName(null, number, address);
+            name = new X11DisplayName(null, number, screen, address);
             problem = "";
             return true;
         }
@@ -112,8 +118,8 @@ internal sealed record X11DisplayName
         }
 
         name = local
-            ? new X11DisplayName(null, number, LocalSocketDirectory + number.ToString(CultureInfo.InvariantCulture))
-            : new X11DisplayName(address, number, null);
+            ? new X11DisplayName(null, number, screen, LocalSocketDirectory + number.ToString(CultureInfo.InvariantCulture))
+            : new X11DisplayName(address, number, screen, null);
         problem = "";
         return true;
     }

@@ -11,6 +11,7 @@ namespace Roadfire.EndToEnd.Tests.Window;
 public sealed partial class DisplayFailureTests
 {
     private const string FreeDisplay = "FREE";
+    private const string CookieFile = "COOKIES";
 
     /// <summary>Well under what a person would wait for a refusal; a native crash or a hang misses it.</summary>
     private static readonly TimeSpan s_refusalTimeout = TimeSpan.FromSeconds(10);
@@ -45,25 +46,29 @@ public sealed partial class DisplayFailureTests
     }
 
     [Theory]
-    [InlineData("-extension GLX", null, "the X server offers no OpenGL")]
-    [InlineData("", "LIBGL_ALWAYS_INDIRECT", "no OpenGL 3.3 context can be made there")]
-    public void An_X_server_without_a_usable_OpenGL_is_refused_with_one_line_before_raylib_can_crash(string serverArguments, string? clientSwitch, string expected)
+    [InlineData("-extension GLX", null, null, "the X server offers no OpenGL")]
+    [InlineData("", "LIBGL_ALWAYS_INDIRECT", "1", "no OpenGL 3.3 context can be made there")]
+    [InlineData("-auth " + CookieFile, "XAUTHORITY", "/nonexistent", "the X server refused the connection: \"Authorization required")]
+    public void An_X_server_that_cannot_give_the_window_is_refused_with_one_line_before_raylib_can_crash(
+        string serverArguments, string? clientVariable, string? clientValue, string expected)
     {
-        using XvfbServer server = XvfbServer.Start(serverArguments.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        string data = AppProcess.NewTempDir("no-window");
+        string cookies = Path.Combine(data, "Xauthority");
+        int number = XvfbServer.FreeDisplayNumber();
+        WriteCookieFile(cookies, number);
+        using XvfbServer server = XvfbServer.Start(number, serverArguments.Replace(CookieFile, cookies, StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null };
-        if (clientSwitch is not null)
+        if (clientVariable is not null)
         {
-            environment[clientSwitch] = "1";
+            environment[clientVariable] = clientValue;
         }
 
-        AppProcess.Result run = AppProcess.Run(
-            ["--autoplay", "--data-dir", AppProcess.NewTempDir("no-gl"), "--seconds", "5"],
-            s_refusalTimeout,
-            environment);
+        AppProcess.Result run = AppProcess.Run(["--autoplay", "--data-dir", data, "--seconds", "5"], s_refusalTimeout, environment);
 
         Assert.Equal(3, run.ExitCode);
         string line = Assert.Single(Lines(run.Stderr));
         Assert.Contains($"on display \"{server.Display}\": {expected}", line);
+        Assert.Empty(run.Stdout);
     }
 
     [Fact]
@@ -150,6 +155,25 @@ public sealed partial class DisplayFailureTests
 
         Assert.False(probe.IsAvailable);
         Assert.Contains($"on Wayland display \"{wayland}\": {expected}", probe.Problem);
+    }
+
+    /// <summary>An authority file with one MIT cookie for the display: a server started with it refuses clients that lack it.</summary>
+    private static void WriteCookieFile(string path, int display)
+    {
+        using var writer = new BinaryWriter(File.Create(path));
+        void Field(byte[] bytes)
+        {
+            writer.Write((byte)(bytes.Length >> 8));
+            writer.Write((byte)bytes.Length);
+            writer.Write(bytes);
+        }
+
+        writer.Write((byte)1); // FamilyLocal (256), big-endian
+        writer.Write((byte)0);
+        Field(System.Text.Encoding.ASCII.GetBytes(System.Net.Dns.GetHostName()));
+        Field(System.Text.Encoding.ASCII.GetBytes(display.ToString(CultureInfo.InvariantCulture)));
+        Field(System.Text.Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1"));
+        Field(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -7,6 +7,7 @@ namespace Roadfire.EndToEnd.Tests.Window;
 internal sealed class XvfbServer : IDisposable
 {
     private readonly Process _process;
+    private bool _started;
 
     private XvfbServer(Process process, int number)
     {
@@ -32,7 +33,10 @@ internal sealed class XvfbServer : IDisposable
     }
 
     /// <summary>Starts Xvfb and waits until it takes connections; skips the calling test where Xvfb is not installed.</summary>
-    public static XvfbServer Start(params string[] extraArguments)
+    public static XvfbServer Start(params string[] extraArguments) => Start(null, extraArguments);
+
+    /// <summary>Starts Xvfb on <paramref name="number"/> (a free one when null) and waits until it takes connections.</summary>
+    public static XvfbServer Start(int? number, params string[] extraArguments)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -42,14 +46,14 @@ internal sealed class XvfbServer : IDisposable
 
         for (int attempt = 0; ; attempt++)
         {
-            int number = FreeDisplayNumber();
+            int display = attempt == 0 && number is { } wanted ? wanted : FreeDisplayNumber();
             var info = new ProcessStartInfo(xvfb!)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (string a in (string[])[":" + number.ToString(CultureInfo.InvariantCulture), "-screen", "0", "640x1024x24", "-nolisten", "tcp", .. extraArguments])
+            foreach (string a in (string[])[":" + display.ToString(CultureInfo.InvariantCulture), "-screen", "0", "640x1024x24", "-nolisten", "tcp", .. extraArguments])
             {
                 info.ArgumentList.Add(a);
             }
@@ -57,12 +61,13 @@ internal sealed class XvfbServer : IDisposable
             var process = Process.Start(info)!;
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            var server = new XvfbServer(process, number);
+            var server = new XvfbServer(process, display);
             var deadline = Stopwatch.StartNew();
             while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
+                if (File.Exists($"/tmp/.X11-unix/X{display}"))
                 {
+                    server._started = true;
                     return server;
                 }
 
@@ -72,7 +77,7 @@ internal sealed class XvfbServer : IDisposable
             server.Dispose();
             if (attempt == 2)
             {
-                throw new InvalidOperationException($"Xvfb did not start on :{number}.");
+                throw new InvalidOperationException($"Xvfb did not start on :{display}.");
             }
         }
     }
@@ -91,6 +96,13 @@ internal sealed class XvfbServer : IDisposable
     {
         Kill();
         _process.Dispose();
+
+        // A killed server leaves its socket and lock behind; they would hold the number for no one.
+        if (_started)
+        {
+            File.Delete($"/tmp/.X{Number}-lock");
+            File.Delete($"/tmp/.X11-unix/X{Number}");
+        }
     }
 
     private static string? FindOnPath(string name)
