@@ -27,6 +27,8 @@ public static class WindowHost
     /// <summary>Exit code of a run whose display went away while the window was open (the process ends inside the run).</summary>
     public const int ExitDisplayLost = DisplayLoss.ExitCode;
 
+    private static (string Key, DisplayProbeResult Result)? s_lastOpen;
+
     /// <summary>
     /// Whether a window can be opened here: on Linux and the BSDs the display DISPLAY names must answer and offer
     /// OpenGL (checked before raylib is touched, so a missing display never ends in a native crash).
@@ -39,10 +41,28 @@ public static class WindowHost
         return probe.IsAvailable;
     }
 
-    internal static DisplayProbeResult ProbeDisplay() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? DisplayProbe.Probe(Environment.GetEnvironmentVariable)
-            : DisplayProbeResult.Open("the display");
+    /// <summary>
+    /// The probe's answer for the current environment. A display that answered is not asked again while the variables
+    /// that name it stay the same (the app asks before its audio and SDK start, the window again as it opens; asking
+    /// makes a GL context, some tens of milliseconds).
+    /// </summary>
+    internal static DisplayProbeResult ProbeDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return DisplayProbeResult.Open("the display");
+        }
+
+        string key = string.Join('\0', Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"));
+        if (s_lastOpen is { } last && last.Key == key)
+        {
+            return last.Result;
+        }
+
+        DisplayProbeResult result = DisplayProbe.Probe(Environment.GetEnvironmentVariable);
+        s_lastOpen = result.IsAvailable ? (key, result) : null;
+        return result;
+    }
 
     /// <summary>
     /// Opens the window, runs frames until the run ends and returns the process exit code. When the display goes

@@ -25,9 +25,15 @@ internal static class DisplayProbe
         if (display is not null)
         {
             DisplayProbeResult x11 = ProbeX11(display);
-            return wayland is null || !x11.IsAvailable
-                ? x11
-                : x11 with { Note = $"Window: opening on X11 display {PrintableText.Quote(display)}; WAYLAND_DISPLAY {PrintableText.Quote(wayland)} is not used (windows open through X11)" };
+            if (wayland is null)
+            {
+                return x11;
+            }
+
+            string unused = $"WAYLAND_DISPLAY {PrintableText.Quote(wayland)} is not used (windows open through X11)";
+            return x11.IsAvailable
+                ? x11 with { Note = $"Window: opening on X11 display {PrintableText.Quote(display)}; {unused}" }
+                : x11 with { Problem = x11.Problem.Insert(x11.Problem.Length - Advice.Length, "; " + unused) };
         }
 
         if (wayland is not null)
@@ -65,7 +71,7 @@ internal static class DisplayProbe
             X11Answer.NoAnswer when Answers(name) => Refuse(label, "the X server refused the connection" + Said(printed) + RefusalHint(name)),
             X11Answer.NoAnswer => Refuse(label, "no X server answers"),
             X11Answer.NoGlx => Refuse(label, "the X server offers no OpenGL (it lacks the GLX extension)"),
-            X11Answer.NoGlContext => Refuse(label, "no OpenGL 3.3 context can be made there (the GL driver is missing or too old)"),
+            X11Answer.NoGlContext => Refuse(label, "no OpenGL 3.3 context can be made there (the GL driver is missing or too old)" + Said(printed)),
             _ => DisplayProbeResult.Open(label),
         };
     }

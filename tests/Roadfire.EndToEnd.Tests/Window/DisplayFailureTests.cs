@@ -21,6 +21,7 @@ public sealed partial class DisplayFailureTests
     [InlineData("garbage", null, "on display \"garbage\": it is not a display name")]
     [InlineData(":abc", null, "on display \":abc\": the display number")]
     [InlineData("\u001b[2J:0", null, "on display \"\\e[2J:0\"")]
+    [InlineData(":" + FreeDisplay, "roadfire-no-compositor", "no X server answers; WAYLAND_DISPLAY \"roadfire-no-compositor\" is not used")]
     [InlineData(null, "roadfire-no-compositor", "on Wayland display \"roadfire-no-compositor\": no compositor answers")]
     [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
     public void Without_a_reachable_display_the_run_ends_with_one_line_and_exit_code_3(string? display, string? wayland, string expected)
