@@ -21,9 +21,6 @@ public static class WindowHost
     /// <summary>Exit code of an internal failure (a shader that does not compile, an exception in the host).</summary>
     public const int ExitInternalFailure = 2;
 
-    /// <summary>Exit code when no window can be opened (no display, no server answers, no usable OpenGL).</summary>
-    public const int ExitNoDisplay = 3;
-
     /// <summary>Exit code of a run whose display went away while the window was open (the process ends inside the run).</summary>
     public const int ExitDisplayLost = DisplayLoss.ExitCode;
 
@@ -54,7 +51,8 @@ public static class WindowHost
         }
 
         string key = string.Join('\0', Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"));
-        if (s_lastOpen is { } last && last.Key == key)
+        // Still a quick knock on the server's door: one that stopped since would crash the window's creation.
+        if (s_lastOpen is { } last && last.Key == key && DisplayProbe.StillAnswers(Environment.GetEnvironmentVariable))
         {
             return last.Result;
         }

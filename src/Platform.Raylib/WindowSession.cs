@@ -32,12 +32,13 @@ internal sealed class WindowSession : IDisposable
     private bool _wasFocused;
     private bool _finished;
     private bool _disposed;
-    private string _displayLabel = "display";
+    private readonly string _displayLabel;
 
-    private WindowSession(EngineContext context, WindowOptions options)
+    private WindowSession(EngineContext context, WindowOptions options, string displayLabel)
     {
         _context = context;
         _options = options;
+        _displayLabel = displayLabel;
         Rl.SetWindowMinSize(MinWidth, MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
@@ -100,21 +101,25 @@ internal sealed class WindowSession : IDisposable
         }
 
         Rl.SetConfigFlags(flags);
+
+        // The server can go while the window is being made, before any frame: the app's shutdown still runs.
+        DisplayLoss.Watch(() => EndAfterLoss(display.Label, () => options.Shutdown?.Invoke()));
         Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
         if (!Rl.IsWindowReady())
         {
+            DisplayLoss.Unwatch();
             throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL); use --headless to play without one");
         }
 
         try
         {
-            var session = new WindowSession(context, options);
-            session._displayLabel = display.Label;
+            var session = new WindowSession(context, options, display.Label);
             DisplayLoss.Watch(session.OnDisplayLost);
             return session;
         }
         catch
         {
+            DisplayLoss.Unwatch();
             Rl.CloseWindow();
             throw;
         }
@@ -245,19 +250,21 @@ internal sealed class WindowSession : IDisposable
     /// The display went away: Xlib calls this from inside a raylib call that cannot return, and ends the process after
     /// it. The run ends as on close (so the app's shutdown saves), without touching raylib, and says so once.
     /// </summary>
-    private void OnDisplayLost()
+    private void OnDisplayLost() => EndAfterLoss(_displayLabel, Finish);
+
+    private static void EndAfterLoss(string displayLabel, Action end)
     {
         string outcome = "progress is saved";
         try
         {
-            Finish();
+            end();
         }
         catch (Exception e)
         {
             outcome = $"saving failed ({e.GetType().Name}: {e.Message})";
         }
 
-        Log.Error($"the {_displayLabel} went away; {outcome}");
+        Log.Error($"the {displayLabel} went away; {outcome}");
         Log.Shutdown();
     }
 

@@ -14,22 +14,28 @@ internal static unsafe partial class DisplayLoss
     public const int ExitCode = 4;
 
     private static Action? s_onLost;
+    private static int s_exitCode = ExitCode;
     private static int s_handling;
 
     /// <summary>
     /// From now on a broken connection to the X server runs <paramref name="onLost"/> on the thread that noticed it
-    /// (the main thread, inside a raylib call), then ends the process with <see cref="ExitCode"/>. The callback must
-    /// not call raylib. False without libX11 (no X11 window to watch).
+    /// (the main thread, inside a raylib or Xlib call), then ends the process with <paramref name="exitCode"/>. The
+    /// callback must not call raylib. False without libX11 (no X11 connection to watch).
     /// </summary>
-    public static bool Watch(Action onLost)
+    public static bool Watch(Action onLost, int exitCode = ExitCode)
     {
         ArgumentNullException.ThrowIfNull(onLost);
         s_onLost = onLost;
+        s_exitCode = exitCode;
         return Xlib.SetIOErrorHandler(&OnIOError);
     }
 
     /// <summary>Forgets the callback (the window closed); a later loss still ends the process with <see cref="ExitCode"/>.</summary>
-    public static void Unwatch() => s_onLost = null;
+    public static void Unwatch()
+    {
+        s_onLost = null;
+        s_exitCode = ExitCode;
+    }
 
     [UnmanagedCallersOnly]
     private static int OnIOError(nint display)
@@ -48,7 +54,7 @@ internal static unsafe partial class DisplayLoss
         }
 
         // _exit, not exit: the native libraries' exit hooks would talk to the server that is gone.
-        ExitNow(ExitCode);
+        ExitNow(s_exitCode);
         return 0;
     }
 

@@ -16,6 +16,9 @@ internal static class DisplayProbe
 
     private const string Advice = "; use --headless to play without one";
 
+    /// <summary>The process exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
     /// <summary>Probes the display the environment names.</summary>
     public static DisplayProbeResult Probe(Func<string, string?> environment)
     {
@@ -44,6 +47,15 @@ internal static class DisplayProbe
         return DisplayProbeResult.Failed("", "cannot open a window: neither DISPLAY nor WAYLAND_DISPLAY is set" + Advice);
     }
 
+    /// <summary>Whether the X server DISPLAY names still takes connections (a socket knock, without Xlib); for a display already probed.</summary>
+    public static bool StillAnswers(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        return NonEmpty(environment("DISPLAY")) is { } display &&
+            X11DisplayName.TryParse(display, out X11DisplayName? name, out _) &&
+            Answers(name!);
+    }
+
     private static DisplayProbeResult ProbeX11(string display)
     {
         string label = "display " + PrintableText.Quote(display);
@@ -64,8 +76,25 @@ internal static class DisplayProbe
         }
 
         // Xlib prints a refusal's reason, and the GL loader its failures, on standard error: they go into the line.
+        // A server that stops while being asked ends the process from inside Xlib; it is the same refusal then.
         X11Answer answer = X11Answer.NoAnswer;
-        string printed = StandardErrorCapture.Run(() => answer = Xlib.Ask(display));
+        DisplayLoss.Watch(
+            () =>
+            {
+                StandardErrorCapture.Restore();
+                Console.Error.WriteLine(Refuse(label, "the X server went away while it was being asked").Problem);
+            },
+            NoDisplayExitCode);
+        string printed;
+        try
+        {
+            printed = StandardErrorCapture.Run(() => answer = Xlib.Ask(display));
+        }
+        finally
+        {
+            DisplayLoss.Unwatch();
+        }
+
         return answer switch
         {
             X11Answer.NoAnswer when Answers(name) => Refuse(label, "the X server refused the connection" + Said(printed) + RefusalHint(name)),

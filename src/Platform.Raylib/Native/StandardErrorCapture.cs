@@ -11,6 +11,8 @@ internal static partial class StandardErrorCapture
 {
     private const int StandardError = 2;
 
+    private static int s_saved = -1;
+
     /// <summary>Runs <paramref name="action"/> and returns what it wrote on standard error (empty when capturing is not possible).</summary>
     public static string Run(Action action)
     {
@@ -35,19 +37,30 @@ internal static partial class StandardErrorCapture
             return "";
         }
 
+        s_saved = saved;
         try
         {
             action();
         }
         finally
         {
-            Dup2(saved, StandardError);
-            Close(saved);
+            Restore();
         }
 
         capture.Position = 0;
         using var reader = new StreamReader(capture, leaveOpen: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>Points standard error back where it was, if a capture is running (for a way out that never returns to <see cref="Run"/>).</summary>
+    public static void Restore()
+    {
+        if (s_saved >= 0)
+        {
+            Dup2(s_saved, StandardError);
+            Close(s_saved);
+            s_saved = -1;
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "dup")]
