@@ -24,7 +24,19 @@ internal static partial class StandardErrorCapture
         }
 
         string path = Path.Combine(Path.GetTempPath(), "roadfire-stderr-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        using var capture = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite, 4096, FileOptions.DeleteOnClose);
+        FileStream capture;
+        try
+        {
+            capture = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite, 4096, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No temporary folder to write to: the native lines reach the console as they are.
+            action();
+            return "";
+        }
+
+        using var owned = capture;
         int saved = Dup(StandardError);
         if (saved < 0 || Dup2((int)capture.SafeFileHandle.DangerousGetHandle(), StandardError) < 0)
         {
