@@ -101,7 +101,7 @@ public sealed partial class DisplayFailureTests
         Assert.All(Lines(run.Stderr), l => Assert.Matches(LogLine(), l));
         using IPreferenceStore store = SqlitePreferenceStore.Open(data);
         Assert.True(store.GetInt("currentLevelNo") >= 1, "The won level is not in the store.");
-        Assert.True(store.GetInt("orvo-sdk-session-count") >= 1, "The session did not end through the quit broadcast.");
+        Assert.True(store.GetFloat("orvo-sdk-session-time") > 0f, "The session's time was not stored: the quit broadcast did not reach it.");
     }
 
     [Fact]
