@@ -22,12 +22,15 @@ internal sealed class AppSession
     private readonly AppOptions _options;
     private readonly string _dataDir;
     private readonly EngineContext _context;
+    private readonly Action? _closeStore;
 
-    public AppSession(AppOptions options, string dataDir, EngineContext context)
+    /// <param name="closeStore">Closes the preference store; the window runs it after the quit broadcast, and on a lost display before the process ends.</param>
+    public AppSession(AppOptions options, string dataDir, EngineContext context, Action? closeStore = null)
     {
         _options = options;
         _dataDir = dataDir;
         _context = context;
+        _closeStore = closeStore;
     }
 
     private bool IsGame => _options.Scene == GameScenes.Game;
@@ -97,10 +100,11 @@ internal sealed class AppSession
 
     private int RunWindow()
     {
+        // Before the audio device and the SDK start: a run that cannot open its window says so and nothing else.
         if (!WindowHost.IsDisplayAvailable(out string reason))
         {
             Console.Error.WriteLine(reason);
-            return ExitCodes.BadInput;
+            return ExitCodes.NoDisplay;
         }
 
         _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
@@ -113,6 +117,9 @@ internal sealed class AppSession
             MaxFrames = _options.Frames,
             MaxSeconds = _options.Seconds,
             Screenshot = _options.ScreenshotFile is { } file ? new ScreenshotRequest(file, (float)(_options.ScreenshotAt ?? 0d)) : null,
+
+            // Also what saves when the display goes away: then the process ends inside the run.
+            Shutdown = _closeStore,
         };
 
         try
@@ -122,7 +129,7 @@ internal sealed class AppSession
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine(e.Message);
-            return ExitCodes.BadInput;
+            return ExitCodes.NoDisplay;
         }
     }
 

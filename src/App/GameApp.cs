@@ -36,7 +36,7 @@ internal static class GameApp
             store = OpenStore(dataDir);
             PlayerPrefs.Store = store;
             using var context = new EngineContext(new EngineOptions { Seed = options.Seed });
-            var session = new AppSession(options, dataDir, context);
+            var session = new AppSession(options, dataDir, context, CloseStore);
             return session.Run();
         }
         catch (AppInputException e)
@@ -51,11 +51,17 @@ internal static class GameApp
         }
         finally
         {
+            CloseStore();
+            Log.Shutdown();
+        }
+
+        void CloseStore()
+        {
             PlayerPrefs.Store = new MemoryPreferenceStore();
 
             // Waits a bounded time for writes kept while the store was busy, and names any it could not store.
             store?.Dispose();
-            Log.Shutdown();
+            store = null;
         }
     }
 

@@ -7,6 +7,7 @@ using Roadfire.Engine.Logging;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Ui;
 using Roadfire.Platform.Raylib.Input;
+using Roadfire.Platform.Raylib.Native;
 using Roadfire.Platform.Raylib.Rendering;
 using Roadfire.Platform.Raylib.UiDrawing;
 using Rl = Raylib_cs.Raylib;
@@ -31,11 +32,13 @@ internal sealed class WindowSession : IDisposable
     private bool _wasFocused;
     private bool _finished;
     private bool _disposed;
+    private readonly string _displayLabel;
 
-    private WindowSession(EngineContext context, WindowOptions options)
+    private WindowSession(EngineContext context, WindowOptions options, string displayLabel)
     {
         _context = context;
         _options = options;
+        _displayLabel = displayLabel;
         Rl.SetWindowMinSize(MinWidth, MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
@@ -74,9 +77,15 @@ internal sealed class WindowSession : IDisposable
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
     public static WindowSession Open(EngineContext context, WindowOptions options)
     {
-        if (!WindowHost.IsDisplayAvailable(out string reason))
+        DisplayProbeResult display = WindowHost.ProbeDisplay();
+        if (!display.IsAvailable)
         {
-            throw new NoDisplayException(reason);
+            throw new NoDisplayException(display.Problem);
+        }
+
+        if (display.Note is { } note)
+        {
+            Log.Info(note);
         }
 
         Rl.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -92,18 +101,25 @@ internal sealed class WindowSession : IDisposable
         }
 
         Rl.SetConfigFlags(flags);
+
+        // The server can go while the window is being made, before any frame: the app's shutdown still runs.
+        DisplayLoss.Watch(() => EndAfterLoss(display.Label, () => options.Shutdown?.Invoke()));
         Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
         if (!Rl.IsWindowReady())
         {
-            throw new NoDisplayException("No display found: the window could not be opened; run with --headless.");
+            DisplayLoss.Unwatch();
+            throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL); use --headless to play without one");
         }
 
         try
         {
-            return new WindowSession(context, options);
+            var session = new WindowSession(context, options, display.Label);
+            DisplayLoss.Watch(session.OnDisplayLost);
+            return session;
         }
         catch
         {
+            DisplayLoss.Unwatch();
             Rl.CloseWindow();
             throw;
         }
@@ -230,6 +246,28 @@ internal sealed class WindowSession : IDisposable
         _options.Shutdown?.Invoke();
     }
 
+    /// <summary>
+    /// The display went away: Xlib calls this from inside a raylib call that cannot return, and ends the process after
+    /// it. The run ends as on close (so the app's shutdown saves), without touching raylib, and says so once.
+    /// </summary>
+    private void OnDisplayLost() => EndAfterLoss(_displayLabel, Finish);
+
+    private static void EndAfterLoss(string displayLabel, Action end)
+    {
+        string outcome = "progress is saved";
+        try
+        {
+            end();
+        }
+        catch (Exception e)
+        {
+            outcome = $"saving failed ({e.GetType().Name}: {e.Message})";
+        }
+
+        Log.Error($"the {displayLabel} went away; {outcome}");
+        Log.Shutdown();
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -238,6 +276,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         _disposed = true;
+        DisplayLoss.Unwatch();
         Finish();
         InputSystem input = InputSystem.For(_context);
         if (input.Backend is RaylibInput)

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Logging;
+using Roadfire.Platform.Raylib.Native;
 using static Raylib_cs.Raylib;
 
 namespace Roadfire.Platform.Raylib.Audio;
@@ -38,6 +39,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// </summary>
     public static IAudioBackend Open()
     {
+        // The warning below is the one line about a missing device: neither ALSA nor raylib repeats it.
+        AlsaErrors.Silence();
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {

@@ -16,7 +16,7 @@ public sealed class WindowHostTests
         {
             using var context = new EngineContext();
             var e = Assert.Throws<NoDisplayException>(() => WindowHost.Run(context, new WindowOptions()));
-            Assert.StartsWith("No display found: run with --headless", e.Message);
+            Assert.StartsWith("cannot open a window: neither DISPLAY nor WAYLAND_DISPLAY is set; use --headless", e.Message);
             Assert.DoesNotContain('\n', e.Message);
         }
         finally

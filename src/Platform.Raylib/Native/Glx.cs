@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+
+namespace Roadfire.Platform.Raylib.Native;
+
+/// <summary>
+/// Tries, on an open X connection, to make the OpenGL context raylib will ask for (3.3 core, double-buffered
+/// window), so that a machine whose GL cannot give one is refused before raylib tries and crashes. Bound at run time
+/// to the same GLX library the windowing layer loads.
+/// </summary>
+internal static unsafe class Glx
+{
+    private const int RenderType = 0x8011;
+    private const int RgbaBit = 0x1;
+    private const int DrawableType = 0x8010;
+    private const int WindowBit = 0x1;
+    private const int DoubleBuffer = 5;
+    private const int ContextMajorVersion = 0x2091;
+    private const int ContextMinorVersion = 0x2092;
+    private const int ContextProfileMask = 0x9126;
+    private const int ContextCoreProfileBit = 0x1;
+
+    private static readonly string[] s_libraryNames = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+
+    /// <summary>
+    /// Whether a 3.3 core context can be created on <paramref name="display"/>. X errors must be ignored by the
+    /// caller's handler while this runs; <paramref name="sync"/> flushes them.
+    /// </summary>
+    public static bool CanCreateCoreContext(nint display, int screen, Action sync)
+    {
+        nint library = 0;
+        foreach (string name in s_libraryNames)
+        {
+            if (NativeLibrary.TryLoad(name, out library))
+            {
+                break;
+            }
+        }
+
+        if (library == 0 ||
+            !NativeLibrary.TryGetExport(library, "glXChooseFBConfig", out nint chooseConfig) ||
+            !NativeLibrary.TryGetExport(library, "glXQueryExtensionsString", out nint queryExtensions) ||
+            !NativeLibrary.TryGetExport(library, "glXGetProcAddressARB", out nint getProcAddress) ||
+            !NativeLibrary.TryGetExport(library, "glXDestroyContext", out nint destroyContext))
+        {
+            return false;
+        }
+
+        string? extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, nint>)queryExtensions)(display, screen));
+        if (extensions is null || !extensions.Contains("GLX_ARB_create_context_profile", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        nint createName = Marshal.StringToCoTaskMemUTF8("glXCreateContextAttribsARB");
+        nint create;
+        try
+        {
+            create = ((delegate* unmanaged<nint, nint>)getProcAddress)(createName);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(createName);
+        }
+
+        if (create == 0)
+        {
+            return false;
+        }
+
+        int* configAttributes = stackalloc int[] { RenderType, RgbaBit, DrawableType, WindowBit, DoubleBuffer, 1, 0 };
+        int count = 0;
+        nint* configs = ((delegate* unmanaged<nint, int, int*, int*, nint*>)chooseConfig)(display, screen, configAttributes, &count);
+        if (configs == null || count <= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            int* contextAttributes = stackalloc int[]
+            {
+                ContextMajorVersion, 3, ContextMinorVersion, 3, ContextProfileMask, ContextCoreProfileBit, 0,
+            };
+            nint context = ((delegate* unmanaged<nint, nint, nint, int, int*, nint>)create)(display, configs[0], 0, 1, contextAttributes);
+            sync();
+            if (context == 0)
+            {
+                return false;
+            }
+
+            ((delegate* unmanaged<nint, nint, void>)destroyContext)(display, context);
+            return true;
+        }
+        finally
+        {
+            Xlib.Free(configs);
+        }
+    }
+}
