@@ -112,7 +112,7 @@ public sealed partial class DisplayFailureTests
         string emptyAlsaConfig = Path.Combine(data, "asound.conf");
         File.WriteAllText(emptyAlsaConfig, "");
         AppProcess.Result run = AppProcess.Run(
-            ["--autoplay", "--data-dir", data, "--frames", "30"],
+            ["--autoplay", "--data-dir", data, "--frames", "30", "--log-level", "info"],
             TimeSpan.FromMinutes(1),
             new Dictionary<string, string?>
             {
@@ -193,6 +193,6 @@ public sealed partial class DisplayFailureTests
     }
 
     /// <summary>A line of the game's own log on the console; anything else (ALSA, GLFW, Mesa, Xlib, a stack trace) fails.</summary>
-    [GeneratedRegex(@"^\d\d:\d\d:\d\d\.\d{3} (info|warn|fail): Roadfire\[0\] ")]
+    [GeneratedRegex(@"^(trace|debug|info|warning|error): ")]
     private static partial Regex LogLine();
 }
