@@ -185,7 +185,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             if (!said && now - start >= QuietCloseWaitMilliseconds)
             {
                 said = true;
-                Log.Info($"Saving progress: waiting up to {Seconds(wait)} s for the preference store {QuotedPath} ({_lastFailure}).");
+                Log.Warning($"Saving progress: waiting up to {Seconds(wait)} s for the preference store {QuotedPath} ({_lastFailure}).");
             }
 
             Monitor.PulseAll(_gate);
