@@ -58,8 +58,9 @@ public sealed class BusyPreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Closing_waits_for_a_lock_that_is_released_in_time()
+    public void Closing_waits_for_a_lock_that_is_released_in_time_and_says_it_waits()
     {
+        using LogRecorder log = new();
         SqlitePreferenceStore store = SqlitePreferenceStore.Open(_directory.Path);
         SqliteConnection holder = Lock();
         store.SetInt("currentLevelNo", 4);
@@ -67,10 +68,14 @@ public sealed class BusyPreferenceStoreTests : IDisposable
         {
             Rollback(holder);
             holder.Dispose();
-        }, null, 300, Timeout.Infinite);
+        }, null, 600, Timeout.Infinite);
 
         Assert.Empty(store.Close(TimeSpan.FromSeconds(30)));
         Assert.Equal(4L, StoredOrNull("currentLevelNo"));
+
+        // A player who closes the game behind a lock is told why it does not close at once.
+        LogEntry said = Assert.Single(log.OfSeverity(LogSeverity.Warning));
+        Assert.StartsWith("Saving progress: waiting", said.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -88,7 +93,7 @@ public sealed class BusyPreferenceStoreTests : IDisposable
 
         Assert.InRange(clock.Elapsed, TimeSpan.FromMilliseconds(350), TimeSpan.FromSeconds(10));
         Assert.Equal(["vibrate", "currentLevelNo"], lost);
-        LogEntry warning = Assert.Single(log.OfSeverity(LogSeverity.Warning));
+        LogEntry warning = Assert.Single(log.OfSeverity(LogSeverity.Warning), e => e.Message.Contains("lost", StringComparison.Ordinal));
         Assert.Contains("\"currentLevelNo\"", warning.Message, StringComparison.Ordinal);
         Assert.Contains("\"vibrate\"", warning.Message, StringComparison.Ordinal);
         Assert.Contains("lost", warning.Message, StringComparison.Ordinal);
