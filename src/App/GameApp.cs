@@ -21,9 +21,12 @@ internal static class GameApp
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"--data-dir: cannot use {OptionValues.QuotePath(options.DataDir ?? "the default data folder")}: {e.Message}");
+            // The environment decides the default folder (HOME, XDG_DATA_HOME), so its faults are bad input too.
+            Console.Error.WriteLine(options.DataDir is { } given
+                ? $"--data-dir: cannot use {OptionValues.QuotePath(given)}: {e.Message}"
+                : $"cannot use the default data folder: {e.Message}; give one with --data-dir <DIR>");
             return ExitCodes.BadInput;
         }
 

@@ -38,15 +38,13 @@ public static class DataDirectory
                 home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             }
 
-            return Path.Combine(RequireFolder(home), ".local", "share", "roadfire");
+            return Path.Combine(RequireFolder(home, "no home folder is known (HOME is unset or not an absolute path, and the user has no profile folder)"), ".local", "share", "roadfire");
         }
 
         string localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(RequireFolder(localData), "Roadfire");
+        return Path.Combine(RequireFolder(localData, "the user has no local application data folder"), "Roadfire");
     }
 
-    private static string RequireFolder(string? folder) =>
-        string.IsNullOrEmpty(folder)
-            ? throw new InvalidOperationException("The user has no home or application data folder; give the data directory explicitly.")
-            : folder;
+    private static string RequireFolder(string? folder, string problem) =>
+        string.IsNullOrEmpty(folder) || !Path.IsPathRooted(folder) ? throw new InvalidOperationException(problem) : folder;
 }

@@ -43,6 +43,24 @@ public sealed class PlayCommandTests
         Assert.True(!File.Exists(events) || File.ReadAllText(events).Length == 0);
     }
 
+    [Fact]
+    public void Without_a_usable_home_folder_the_run_asks_for_a_data_folder_in_one_line()
+    {
+        string cwd = AppProcess.NewTempDir("no-home");
+        AppProcess.Result run = AppProcess.Run(
+            ["--headless", "--frames", "1"],
+            environment: new Dictionary<string, string?> { ["HOME"] = "relative/home", ["XDG_DATA_HOME"] = "also/relative" },
+            workingDirectory: cwd);
+
+        Assert.Equal(1, run.ExitCode);
+        string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cannot use the default data folder: no home folder is known", line, StringComparison.Ordinal);
+        Assert.EndsWith("give one with --data-dir <DIR>", line, StringComparison.Ordinal);
+
+        // A relative HOME is never taken as a folder under wherever the game was started.
+        Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+    }
+
     private static JsonNode[] Events(string path, string type) =>
         [.. File.ReadAllLines(path).Select(l => JsonNode.Parse(l)!).Where(e => (string?)e["type"] == type)];
 }
