@@ -41,7 +41,7 @@ public sealed partial class SqlitePreferenceStore
         string? problem;
         try
         {
-            connection = TryOpen(path, out problem);
+            connection = TryOpenWhenFree(path, out problem);
         }
         catch (SqliteException exception) when (IsCannotWrite(exception) && File.Exists(path))
         {
@@ -63,6 +63,27 @@ public sealed partial class SqlitePreferenceStore
         }
 
         return new SqlitePreferenceStore(path, connection, readOnly: false);
+    }
+
+    /// <summary>
+    /// <see cref="TryOpen"/>, tried again for a while when another copy of the game holds the file: switching a new
+    /// file to WAL can be refused at once, without the busy wait, while another copy is creating it at the same moment.
+    /// Only start-up waits here, never a frame.
+    /// </summary>
+    private static SqliteConnection? TryOpenWhenFree(string path, out string? problem)
+    {
+        long deadline = Environment.TickCount64 + BusyTimeoutMilliseconds;
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return TryOpen(path, out problem);
+            }
+            catch (SqliteException exception) when (IsBusy(exception.SqliteErrorCode) && Environment.TickCount64 < deadline)
+            {
+                Thread.Sleep(Math.Min(20 * attempt, 200));
+            }
+        }
     }
 
     /// <summary>Errors that mean the file or its folder cannot be written, while the file may well be readable.</summary>
