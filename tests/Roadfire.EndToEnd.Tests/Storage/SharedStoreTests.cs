@@ -47,7 +47,7 @@ public sealed class SharedStoreTests
 
         Assert.All(results, result => Assert.True(result.ExitCode == 0, result.Output));
         int won = events.Sum(file => RunningApp.CountEvents(file, "level_won"));
-        Assert.True(won >= 30, $"the bots won only {won} of 40 levels");
+        Assert.True(won >= 30, $"the bots won only {won} of 40 levels:\n{results[0].Output}\n{results[1].Output}");
         int stored = StoredLevel(data);
         Assert.True(won == stored, $"{won} wins recorded, {stored} stored:\n{results[0].Output}\n{results[1].Output}");
     }
