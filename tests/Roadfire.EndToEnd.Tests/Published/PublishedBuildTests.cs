@@ -21,7 +21,10 @@ public sealed class PublishedBuildTests
         string jit = AppProcess.NewTempDir("jit");
 
         AppProcess.Result result = AppProcess.Run(PlayThree(published), environment: WithoutDotnet(), executable: app);
-        AppProcess.Result reference = AppProcess.Run(PlayThree(jit));
+
+        // The native code is compiled for the baseline x64 instruction set; the JIT uses the machine's widest
+        // vectors, whose rounding differs, unless held to the same set.
+        AppProcess.Result reference = AppProcess.Run(PlayThree(jit), environment: new Dictionary<string, string?> { ["DOTNET_EnableAVX"] = "0" });
 
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.True(reference.ExitCode == 0, reference.Output);
