@@ -114,7 +114,7 @@ internal sealed class RollingFileSink : ILoggerProvider
     // The file this line goes to: the day's newest, opened anew when the day changes or the file is full.
     private StreamWriter CurrentFile(DateOnly day)
     {
-        if (_writer is not null && day == _day && _writer.BaseStream.Length < _sizeLimit)
+        if (_writer is not null && day == _day && _writer.BaseStream.Position < _sizeLimit)
         {
             return _writer;
         }
