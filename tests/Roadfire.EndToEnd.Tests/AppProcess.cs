@@ -13,17 +13,26 @@ internal static class AppProcess
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "roadfire.dll");
 
-    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    /// <param name="args">The app's arguments.</param>
+    /// <param name="timeout">How long the run may take (two minutes when null).</param>
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    /// <param name="workingDirectory">The child's working directory (this process's when null).</param>
+    /// <param name="executable">A native app to start instead of <c>dotnet exec roadfire.dll</c>.</param>
+    public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? workingDirectory = null, string? executable = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(executable ?? "dotnet")
         {
             WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(AppDll);
+        if (executable is null)
+        {
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(AppDll);
+        }
+
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
@@ -33,7 +42,14 @@ internal static class AppProcess
         {
             foreach ((string key, string? value) in environment)
             {
-                info.Environment[key] = value;
+                if (value is null)
+                {
+                    info.Environment.Remove(key);
+                }
+                else
+                {
+                    info.Environment[key] = value;
+                }
             }
         }
 

@@ -65,10 +65,10 @@ public abstract class Component
 
     internal ComponentHooks Hooks { get; private set; }
 
-    internal void Attach(GameObject owner)
+    internal void Attach(GameObject owner, ComponentHooks hooks)
     {
         GameObject = owner;
-        Hooks = ComponentHooksCache.For(GetType());
+        Hooks = hooks;
     }
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);

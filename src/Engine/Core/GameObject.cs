@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Roadfire.Engine.Core;
@@ -62,11 +63,12 @@ public sealed class GameObject
         Context.Registry.RefreshActivation(this);
     }
 
-    public T AddComponent<T>() where T : Component, new()
+    /// <summary>Adds a new <typeparamref name="T"/>; it joins the per-hook lists of the hooks its type overrides.</summary>
+    public T AddComponent<[DynamicallyAccessedMembers(ComponentHooksCache.Members)] T>() where T : Component, new()
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         var component = new T();
-        component.Attach(this);
+        component.Attach(this, ComponentHooksCache.For(typeof(T)));
         _components.Add(component);
         Context.Registry.OnComponentAdded(component);
         return component;

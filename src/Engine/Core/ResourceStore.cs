@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Roadfire.Engine.Core;
 
@@ -18,6 +20,9 @@ public sealed class ResourceStore
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    // The reading rules above, over each caller's generated metadata; one set of options per metadata source.
+    private static readonly ConditionalWeakTable<IJsonTypeInfoResolver, JsonSerializerOptions> s_optionsByResolver = new();
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -78,10 +83,16 @@ public sealed class ResourceStore
 
     public byte[]? LoadBinary(string path) => _binaries.GetValueOrDefault(path);
 
-    /// <summary>Deserialises the JSON text at <paramref name="path"/>; null when absent.</summary>
+    /// <summary>
+    /// Deserialises the JSON text at <paramref name="path"/>; null when absent. Property names match in any letter
+    /// case, and comments and trailing commas are allowed, whatever options <paramref name="typeInfo"/> was made with.
+    /// </summary>
+    /// <param name="path">The asset's path.</param>
+    /// <param name="typeInfo">Metadata for <typeparamref name="T"/> from the caller's generated <c>JsonSerializerContext</c>, so no reflection is needed to read it.</param>
     /// <exception cref="JsonException">The text is not valid for <typeparamref name="T"/>; the message names the path.</exception>
-    public T? LoadConfig<T>(string path) where T : class
+    public T? LoadConfig<T>(string path, JsonTypeInfo<T> typeInfo) where T : class
     {
+        ArgumentNullException.ThrowIfNull(typeInfo);
         if (!_texts.TryGetValue(path, out string? text))
         {
             return null;
@@ -89,7 +100,7 @@ public sealed class ResourceStore
 
         try
         {
-            return JsonSerializer.Deserialize<T>(text, s_configOptions);
+            return JsonSerializer.Deserialize(text, ConfigTypeInfo(typeInfo));
         }
         catch (JsonException e)
         {
@@ -118,6 +129,14 @@ public sealed class ResourceStore
         }
 
         return result;
+    }
+
+    private static JsonTypeInfo<T> ConfigTypeInfo<T>(JsonTypeInfo<T> typeInfo)
+    {
+        IJsonTypeInfoResolver resolver = typeInfo.Options.TypeInfoResolver
+            ?? throw new ArgumentException("The type information has no resolver to read with.", nameof(typeInfo));
+        JsonSerializerOptions options = s_optionsByResolver.GetValue(resolver, static r => new JsonSerializerOptions(s_configOptions) { TypeInfoResolver = r });
+        return (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
     }
 
     private static string LastSegment(string path)

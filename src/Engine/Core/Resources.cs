@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization.Metadata;
+
 namespace Roadfire.Engine.Core;
 
 /// <summary>Process-wide access to the running engine's <see cref="ResourceStore"/>.</summary>
@@ -9,7 +11,7 @@ public static class Resources
 
     public static TextAsset? LoadText(string path) => Store.LoadText(path);
 
-    public static T? LoadConfig<T>(string path) where T : class => Store.LoadConfig<T>(path);
+    public static T? LoadConfig<T>(string path, JsonTypeInfo<T> typeInfo) where T : class => Store.LoadConfig(path, typeInfo);
 
     public static Template[] LoadAll(string folder) => Store.LoadAll(folder);
 }

@@ -65,7 +65,7 @@ internal sealed class ConsoleLogSink : ILoggerProvider
     /// <summary>The file the file sink writes today ("roadfire-yyyyMMdd.log", local date, as the rolling file names it).</summary>
     private string? DetailsFile() => _fileDirectory is null
         ? null
-        : Path.Combine(_fileDirectory, "roadfire-" + DateTime.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture) + ".log");
+        : Path.Combine(_fileDirectory, RollingFileSink.FileName(DateOnly.FromDateTime(DateTime.Now)));
 
     // An exception message may span lines (a parser's report, an aggregate); the console line stays one line.
     private static void AppendOneLine(StringBuilder line, string text)

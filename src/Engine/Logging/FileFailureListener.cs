@@ -1,6 +1,4 @@
 using Roadfire.Engine.Text;
-using Serilog.Core;
-using Serilog.Events;
 
 namespace Roadfire.Engine.Logging;
 
@@ -8,21 +6,18 @@ namespace Roadfire.Engine.Logging;
 /// Hears the log file fail (a folder that cannot be written, a full disk) and says so once per process on the
 /// console; the file's lines are then lost, and the console and listeners carry on.
 /// </summary>
-internal sealed class FileFailureListener(string directory) : ILoggingFailureListener
+internal static class FileFailureListener
 {
     private static int s_warned;
 
-    public void OnLoggingFailed(object sender, LoggingFailureKind kind, string message, IReadOnlyCollection<LogEvent>? events, Exception? exception)
+    /// <summary>The file in <paramref name="directory"/> failed with <paramref name="exception"/>; says so once.</summary>
+    /// <remarks>The line goes through the sinks, the failed file among them, which by now writes nothing.</remarks>
+    public static void Failed(string directory, Exception exception)
     {
-        if (Volatile.Read(ref s_warned) != 0)
+        if (Volatile.Read(ref s_warned) == 0)
         {
-            return;
+            WarnOnce(Describe(directory, exception.Message), throughSinks: true);
         }
-
-        string warning = Describe(directory, exception?.Message ?? message);
-
-        // Not from inside the failing write: the warning goes through the same sinks, this file among them.
-        ThreadPool.QueueUserWorkItem(static text => WarnOnce(text, throughSinks: true), warning, preferLocal: false);
     }
 
     /// <summary>The one line that says the log file cannot be written and why.</summary>

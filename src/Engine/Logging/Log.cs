@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Serilog;
 
 namespace Roadfire.Engine.Logging;
 
@@ -158,7 +157,7 @@ public static class Log
 
     private static ILoggerFactory CreateFactory(LogOptions options, out string? fileProblem)
     {
-        Serilog.Core.Logger? fileLogger = null;
+        RollingFileSink? fileSink = null;
         fileProblem = null;
         if (options.FileDirectory is { } directory)
         {
@@ -166,18 +165,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(directory);
-                fileLogger = new LoggerConfiguration()
-                    .MinimumLevel.Information()
-                    .WriteTo.Fallible(
-                        sinks => sinks.File(
-                            Path.Combine(directory, "roadfire-.log"),
-                            outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {SourceContext}: {Message:lj}{NewLine}{Exception}",
-                            rollingInterval: RollingInterval.Day,
-                            fileSizeLimitBytes: FileSizeLimitBytes,
-                            rollOnFileSizeLimit: true,
-                            retainedFileCountLimit: RetainedFileCount),
-                        new FileFailureListener(directory))
-                    .CreateLogger();
+                fileSink = new RollingFileSink(directory, FileSizeLimitBytes, RetainedFileCount);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -185,25 +173,39 @@ public static class Log
             }
         }
 
-        return BuildFactory(options, fileLogger);
+        return BuildFactory(options, fileSink);
     }
 
-    private static ILoggerFactory BuildFactory(LogOptions options, Serilog.Core.Logger? fileLogger)
+    private static ILoggerFactory BuildFactory(LogOptions options, RollingFileSink? fileSink)
     {
-        return LoggerFactory.Create(builder =>
+        return new FileOwningFactory(fileSink, LoggerFactory.Create(builder =>
         {
             // The file keeps info and above (its own minimum); the console may ask for less.
             builder.SetMinimumLevel(options.Console && options.MinimumConsoleSeverity < LogSeverity.Info ? LogChannel.ToLevel(options.MinimumConsoleSeverity) : LogLevel.Information);
             if (options.Console)
             {
-                builder.AddProvider(new ConsoleLogSink(options.MinimumConsoleSeverity, fileLogger is null ? null : options.FileDirectory));
+                builder.AddProvider(new ConsoleLogSink(options.MinimumConsoleSeverity, fileSink is null ? null : options.FileDirectory));
             }
 
-            if (fileLogger is not null)
+            if (fileSink is not null)
             {
-                builder.AddSerilog(fileLogger, dispose: true);
+                builder.AddProvider(fileSink);
             }
-        });
+        }));
+    }
+
+    // A provider handed to the factory's builder is not the factory's to dispose; the file must still be closed with it.
+    private sealed class FileOwningFactory(RollingFileSink? file, ILoggerFactory inner) : ILoggerFactory
+    {
+        public ILogger CreateLogger(string categoryName) => inner.CreateLogger(categoryName);
+
+        public void AddProvider(ILoggerProvider provider) => inner.AddProvider(provider);
+
+        public void Dispose()
+        {
+            inner.Dispose();
+            file?.Dispose();
+        }
     }
 
     private sealed class Registration(Action<LogEntry> listener) : IDisposable

@@ -46,7 +46,7 @@ public sealed class AttributionInitializer : BaseInitializer, IConversionDataLis
     protected override void InitStep()
     {
         // A malformed asset has been reported as such; like a missing one, it leaves the template's values in place.
-        if (ConfigurationAsset.Load(ConfigurationPath, "[ORVO][ATTRIBUTION] ", out _attribConfiguration) == ConfigurationAssetState.Missing)
+        if (ConfigurationAsset.Load(ConfigurationPath, AttributionJsonContext.Default.AttributionConfiguration, "[ORVO][ATTRIBUTION] ", out _attribConfiguration) == ConfigurationAssetState.Missing)
         {
             Log.Error("No attribution configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
         }

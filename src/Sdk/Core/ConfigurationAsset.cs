@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Text;
@@ -14,14 +15,15 @@ public static class ConfigurationAsset
     /// <typeparamref name="T"/> is reported here, once, as a warning that names the asset, the line and the position
     /// (both counted from 1) and says that the defaults are used; <paramref name="value"/> is then null, as for a
     /// missing asset, which the caller reports in its own words. <paramref name="logPrefix"/> starts the warning
-    /// ("[ORVO][CORE] ", or "" for none).
+    /// ("[ORVO][CORE] ", or "" for none). <paramref name="typeInfo"/> is the generated metadata of
+    /// <typeparamref name="T"/> (its module's <c>JsonSerializerContext</c>).
     /// </summary>
-    public static ConfigurationAssetState Load<T>(string path, string logPrefix, out T? value)
+    public static ConfigurationAssetState Load<T>(string path, JsonTypeInfo<T> typeInfo, string logPrefix, out T? value)
         where T : class
     {
         try
         {
-            value = Resources.LoadConfig<T>(path);
+            value = Resources.LoadConfig(path, typeInfo);
             return value is null ? ConfigurationAssetState.Missing : ConfigurationAssetState.Loaded;
         }
         catch (JsonException e)

@@ -105,7 +105,7 @@ public sealed partial class OrvoCore : Component
         _isSessionOwner = true;
         DontDestroyOnLoad(GameObject);
 
-        switch (ConfigurationAsset.Load(AppConfigurationPath, "[ORVO][CORE] ", out _appConfiguration))
+        switch (ConfigurationAsset.Load(AppConfigurationPath, CoreJsonContext.Default.OrvoAppConfiguration, "[ORVO][CORE] ", out _appConfiguration))
         {
             case ConfigurationAssetState.Missing:
                 Log.Error("[ORVO][CORE] No app configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
