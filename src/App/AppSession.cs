@@ -6,6 +6,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
 using Roadfire.Game.Bot;
+using Roadfire.Game.Content;
 using Roadfire.Game.Game;
 using Roadfire.Platform.Raylib;
 using Roadfire.Platform.Raylib.Audio;
@@ -40,6 +41,11 @@ internal sealed class AppSession
         if (_options.Headless && _options.ScreenshotFile is not null)
         {
             throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
+        }
+
+        if (IsGame)
+        {
+            GameScene.Prepare();
         }
 
         // The app carries the SDK's configuration; the game registers its own content.
