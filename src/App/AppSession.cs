@@ -53,11 +53,29 @@ internal sealed class AppSession
         GameScenes.Register(_context, _options);
         if (IsGame)
         {
-            LoadLevels();
+            CheckLevels();
         }
 
         using var events = GameEventsFile.Open(_options.EventsFile);
         return _options.Headless ? RunHeadless() : RunWindow();
+    }
+
+    /// <summary>
+    /// Reads and checks the levels document before anything opens. For a window the check runs on a worker while the
+    /// display is asked whether it can take one (native work of some tens of milliseconds each); the answer is kept
+    /// for the window, and a bad document is still refused first.
+    /// </summary>
+    private void CheckLevels()
+    {
+        if (_options.Headless)
+        {
+            LoadLevels();
+            return;
+        }
+
+        Task check = Task.Run(LoadLevels);
+        WindowHost.IsDisplayAvailable(out _);
+        check.GetAwaiter().GetResult();
     }
 
     /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>
