@@ -90,6 +90,7 @@ public static partial class SoundBank
     /// Starts rendering the clips called <paramref name="names"/> on a worker thread and returns at once, so they
     /// are ready by the time they are asked for. A <see cref="Get"/> of one still being rendered waits for it; a
     /// clip is the same whichever thread renders it, and a recipe that fails fails again in that <see cref="Get"/>.
+    /// The worker ends with a full garbage collection (the recipes' scratch buffers), so call it at start-up.
     /// </summary>
     /// <exception cref="KeyNotFoundException">No clip has one of the names.</exception>
     public static void PreloadInBackground(params string[] names)
