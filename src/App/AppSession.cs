@@ -6,6 +6,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
 using Roadfire.Game.Bot;
+using Roadfire.Game.Content;
 using Roadfire.Game.Game;
 using Roadfire.Platform.Raylib;
 using Roadfire.Platform.Raylib.Audio;
@@ -42,16 +43,39 @@ internal sealed class AppSession
             throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
         }
 
+        if (IsGame)
+        {
+            GameScene.Prepare();
+        }
+
         // The app carries the SDK's configuration; the game registers its own content.
         _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
         GameScenes.Register(_context, _options);
         if (IsGame)
         {
-            LoadLevels();
+            CheckLevels();
         }
 
         using var events = GameEventsFile.Open(_options.EventsFile);
         return _options.Headless ? RunHeadless() : RunWindow();
+    }
+
+    /// <summary>
+    /// Reads and checks the levels document before anything opens. For a window the check runs on a worker while the
+    /// display is asked whether it can take one (native work of some tens of milliseconds each); the answer is kept
+    /// for the window, and a bad document is still refused first.
+    /// </summary>
+    private void CheckLevels()
+    {
+        if (_options.Headless)
+        {
+            LoadLevels();
+            return;
+        }
+
+        Task check = Task.Run(LoadLevels);
+        WindowHost.IsDisplayAvailable(out _);
+        check.GetAwaiter().GetResult();
     }
 
     /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
@@ -14,6 +15,9 @@ namespace Roadfire.App;
 /// </summary>
 internal static class GameApp
 {
+    /// <summary>File in the data folder where the runtime keeps the start's compiled methods.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     public static int Run(AppOptions options)
     {
         string dataDir;
@@ -30,6 +34,10 @@ internal static class GameApp
             return ExitCodes.BadInput;
         }
 
+        // The runtime keeps a list of the methods this start compiled and, on the next launch, compiles them ahead on
+        // spare cores while the main thread still works through the start (best effort; a no-op without a JIT).
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile(JitProfileFile);
         string logDir = Path.Combine(dataDir, "logs");
         Log.Configure(new LogOptions(Console: true, FileDirectory: logDir, MinimumConsoleSeverity: options.ConsoleLevel));
         Log.Debug($"Data folder {dataDir}; log files in {logDir}; scene {options.Scene}, {(options.Headless ? "headless" : "in a window")}, seed {options.Seed}; culture {CultureInfo.CurrentCulture.Name}");

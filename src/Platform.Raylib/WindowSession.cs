@@ -166,14 +166,30 @@ internal sealed class WindowSession : IDisposable
         _ui.ScreenSize = screen;
 
         Rl.BeginDrawing();
-        _loop.RunFrame(Frames == 0 ? 0f : Rl.GetFrameTime());
-        Frames++;
+        RunFrame();
         bool shotTaken = TryScreenshot();
         Rl.EndDrawing();
 
         return !shotTaken &&
             !(_options.MaxFrames is { } maxFrames && Frames >= maxFrames) &&
             !(_options.MaxSeconds is { } maxSeconds && Rl.GetTime() - _started >= maxSeconds);
+    }
+
+    /// <summary>
+    /// Runs the loop's frame for this picture. The run's first picture is of a scene that stays: when the first
+    /// frame ends by loading another scene (a boot scene handing over to the game), the new scene's first frame
+    /// runs at once, with no time passing, and draws over it, so the window never presents the hand-over.
+    /// </summary>
+    private void RunFrame()
+    {
+        Scene first = _context.ActiveScene;
+        _loop.RunFrame(Frames == 0 ? 0f : Rl.GetFrameTime());
+        Frames++;
+        if (Frames == 1 && !ReferenceEquals(first, _context.ActiveScene))
+        {
+            _loop.RunFrame(0f);
+            Frames++;
+        }
     }
 
     private static void HandleKeys()

@@ -27,6 +27,12 @@ public static class GameScene
         context.RegisterScene(Name, Build);
     }
 
+    /// <summary>
+    /// Starts rendering, on a worker thread, the sounds the scene's build asks for (the music, the player's engine),
+    /// so the first load does not wait for them. Call once the app knows it will play, as early as it can.
+    /// </summary>
+    public static void Prepare() => SoundBank.PreloadInBackground(SoundBank.Music, SoundBank.EngineLoop);
+
     /// <summary>Builds the scene's objects into the scene being loaded; the content must be registered (<see cref="GameContent.Register"/>).</summary>
     public static void Build(Scene _scene)
     {

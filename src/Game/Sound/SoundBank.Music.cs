@@ -41,32 +41,35 @@ public static partial class SoundBank
 
     /// <summary>
     /// Every part is mixed on looping buses, so the tails of the last bar ring on into the first
-    /// and the loop has no seam. Mixed well under full scale to sit beneath the effects.
+    /// and the loop has no seam. Mixed well under full scale to sit beneath the effects. Each bus
+    /// is summed into the master as soon as it is done and its buffer serves a later part, so the
+    /// loop needs four buffers instead of one per part and the master.
     /// </summary>
     private static AudioClip RenderMusic()
     {
         int frames = Frames(MusicSeconds);
+        var master = new Mixer(SampleRate, frames, 2, isLoop: true);
         var drums = new Mixer(SampleRate, frames, 1, isLoop: true);
         var hats = new Mixer(SampleRate, frames, 1, isLoop: true);
-        var bass = new Mixer(SampleRate, frames, 1, isLoop: true);
-        var stabs = new Mixer(SampleRate, frames, 2, isLoop: true);
-        var lead = new Mixer(SampleRate, frames, 2, isLoop: true);
-
         MixDrums(drums, hats);
-        MixBass(bass);
-        MixStabs(stabs);
-        MixLead(lead);
-
-        // Bass and stabs duck under each kick: the pumping that keeps a dance loop bouncing.
-        Duck(bass.Samples, 1, 0.55f);
-        Duck(stabs.Samples, 2, 0.45f);
-
-        var master = new Mixer(SampleRate, frames, 2, isLoop: true);
         master.AddAtFrame(drums.Samples, 0, 1f);
         master.AddAtFrame(hats.Samples, 0, 0.6f, pan: 0.25f);
+
+        // Bass and stabs duck under each kick: the pumping that keeps a dance loop bouncing.
+        Mixer bass = drums;
+        bass.Samples.Clear();
+        MixBass(bass);
+        Duck(bass.Samples, 1, 0.55f);
         master.AddAtFrame(bass.Samples, 0, 0.75f);
-        Signal.Add(master.Samples, stabs.Samples, 1f);
-        Signal.Add(master.Samples, lead.Samples, 1f);
+
+        var stereo = new Mixer(SampleRate, frames, 2, isLoop: true);
+        MixStabs(stereo);
+        Duck(stereo.Samples, 2, 0.45f);
+        Signal.Add(master.Samples, stereo.Samples, 1f);
+
+        stereo.Samples.Clear();
+        MixLead(stereo);
+        Signal.Add(master.Samples, stereo.Samples, 1f);
         Distortion.SoftClip(master.Samples, 1.2f);
         return master.ToClip(Music, peakDb: -8f);
     }

@@ -87,6 +87,45 @@ public static partial class SoundBank
     }
 
     /// <summary>
+    /// Starts rendering the clips called <paramref name="names"/> on a worker thread and returns at once, so they
+    /// are ready by the time they are asked for. A <see cref="Get"/> of one still being rendered waits for it; a
+    /// clip is the same whichever thread renders it, and a recipe that fails fails again in that <see cref="Get"/>.
+    /// The worker ends with a full garbage collection (the recipes' scratch buffers), so call it at start-up.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No clip has one of the names.</exception>
+    public static void PreloadInBackground(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var clips = new Lazy<AudioClip>[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            clips[i] = s_cache[IndexOf(names[i])];
+        }
+
+        var worker = new Thread(() => RenderAll(clips)) { IsBackground = true, Name = "Sound bank preload" };
+        worker.Start();
+    }
+
+    private static void RenderAll(Lazy<AudioClip>[] clips)
+    {
+        foreach (Lazy<AudioClip> clip in clips)
+        {
+            try
+            {
+                _ = clip.Value;
+            }
+            catch (Exception)
+            {
+                // The lazy value keeps the exception: the Get that asks for the clip throws it on its own thread.
+            }
+        }
+
+        // Rendering leaves tens of megabytes of scratch buffers behind at once; collected now, while the app is
+        // still starting, they never add to the process's peak.
+        GC.Collect();
+    }
+
+    /// <summary>
     /// Writes every clip as a 16-bit WAV file named "&lt;name&gt;.wav" into
     /// <paramref name="directory"/> (created if missing) and returns the paths in <see cref="Names"/> order.
     /// </summary>

@@ -30,9 +30,12 @@ internal sealed class ImmediatePass : IDisposable
         _litLighting = new LightingUniforms(_litBatch, lit: true);
         _unlitLighting = new LightingUniforms(_unlitBatch, lit: false);
         Image dot = Rl.GenImageGradientRadial(64, 64, 0.15f, Color.White, new Color(255, 255, 255, 0));
+
+        // The mipmaps of so small an image are made on the CPU: asking the GL for them costs a software renderer
+        // tens of milliseconds at start-up.
+        Rl.ImageMipmaps(ref dot);
         _softDot = Rl.LoadTextureFromImage(dot);
         Rl.UnloadImage(dot);
-        Rl.GenTextureMipmaps(ref _softDot);
         Rl.SetTextureFilter(_softDot, TextureFilter.Trilinear);
     }
 

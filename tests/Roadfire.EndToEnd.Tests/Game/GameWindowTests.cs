@@ -30,6 +30,28 @@ public sealed class GameWindowTests
         Assert.True(Count(image, 0.2f, 0.95f, 0.8f, 0.98f, static c => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 40) > 300, "no player health bar");
     }
 
+    [Fact]
+    public void The_first_frame_drawn_is_the_game_not_the_boot_scene()
+    {
+        WindowRun.RequireDisplay();
+        string data = AppProcess.NewTempDir("window-first-frame");
+        string shot = Path.Combine(data, "shot.png");
+
+        AppProcess.Result result = AppProcess.Run(["--screenshot", shot, "--at", "0", "--data-dir", data], TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, result.Output);
+        PngImage image = PngImage.Load(shot);
+        (byte R, byte G, byte B) sky = image[image.Width / 2, 2];
+        Assert.True(sky.B > sky.R, $"the top of the frame is not sky: {sky}");
+
+        // The start camera looks at the player's blue car from behind and above: it fills the middle, the road below it.
+        Assert.True(Count(image, 0.2f, 0.3f, 0.8f, 0.5f, static c => c.B > 180 && c.B > c.R + 80) > 2000, "no blue car in the middle");
+        Assert.True(Count(image, 0.05f, 0.6f, 0.95f, 0.9f, static c => c.R < 110 && c.G < 115 && c.B < 135 && c.B >= c.R && c.B - c.R < 45) > 5000, "no road below the car");
+
+        // The HUD's level title, white on the sky at the top (its bars are still empty at time 0).
+        Assert.True(Count(image, 0.3f, 0.02f, 0.7f, 0.08f, static c => c.R > 235 && c.G > 235 && c.B > 235) > 300, "no level title in the HUD");
+    }
+
     /// <summary>Pixels in the rectangle (fractions of the frame) that match.</summary>
     private static int Count(PngImage image, float left, float top, float right, float bottom, Func<(byte R, byte G, byte B), bool> match)
     {

@@ -16,6 +16,24 @@ public sealed partial class DisplayFailureTests
     /// <summary>Well under what a person would wait for a refusal; a native crash or a hang misses it.</summary>
     private static readonly TimeSpan s_refusalTimeout = TimeSpan.FromSeconds(10);
 
+    [Fact]
+    public void A_bad_levels_document_is_refused_before_a_missing_display_is_named()
+    {
+        string data = AppProcess.NewTempDir("bad-levels-no-display");
+        string levels = Path.Combine(data, "levels.json");
+        File.WriteAllText(levels, "{ \"levels\": 3 }");
+
+        AppProcess.Result run = AppProcess.Run(
+            ["--data-dir", data, "--levels", levels, "--seconds", "5"],
+            s_refusalTimeout,
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("levels.json", run.Stderr);
+        Assert.Contains("nothing was played", run.Stderr);
+        Assert.DoesNotContain("cannot open a window", run.Stderr);
+    }
+
     [Theory]
     [InlineData(":" + FreeDisplay, null, "on display \":" + FreeDisplay + "\": no X server answers")]
     [InlineData("garbage", null, "on display \"garbage\": it is not a display name")]

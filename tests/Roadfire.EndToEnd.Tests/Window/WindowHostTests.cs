@@ -1,4 +1,6 @@
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Timing;
 using Roadfire.Platform.Raylib;
 
 namespace Roadfire.EndToEnd.Tests.Window;
@@ -70,6 +72,42 @@ public sealed class WindowHostTests
         });
 
         Assert.Equal(WindowHost.ExitBadInput, exit);
+    }
+
+    [Fact]
+    public void A_first_scene_that_hands_over_is_never_the_first_picture()
+    {
+        var seen = new List<string>();
+        using WindowRun run = WindowRun.Capture(
+            _ => new GameObject("Boot").AddComponent<HandOver>().Seen = seen,
+            320,
+            480,
+            at: 0f,
+            setUp: context => context.RegisterScene("Second", _ =>
+            {
+                RenderSettings.Current.SkyHorizonColor = Color.FromBytes(200, 30, 40);
+                new GameObject("Second").AddComponent<HandOver>().Seen = seen;
+            }));
+
+        // The boot frame ran, then the second scene's first frame, with no time passing, and only that was presented.
+        Assert.Equal(["Boot start", "Boot update 0", "Second start", "Second update 0"], seen);
+        Assert.Equal((200, 30, 40), run.Image[160, 240]);
+    }
+
+    private sealed class HandOver : Component
+    {
+        public List<string> Seen { get; set; } = [];
+
+        protected override void Start()
+        {
+            Seen.Add(GameObject.Name + " start");
+            if (GameObject.Name == "Boot")
+            {
+                SceneManager.LoadScene("Second");
+            }
+        }
+
+        protected override void Update() => Seen.Add($"{GameObject.Name} update {Time.DeltaTime}");
     }
 
     private sealed class QuitListener : Component

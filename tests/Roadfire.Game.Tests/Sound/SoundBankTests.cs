@@ -163,6 +163,19 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void PreloadingOnAWorkerGivesTheClipsGetWouldAndRefusesUnknownNamesAtOnce()
+    {
+        Assert.Throws<KeyNotFoundException>(() => SoundBank.PreloadInBackground("win", "no_such_sound"));
+
+        SoundBank.PreloadInBackground("explosion_big", "lose");
+        AudioClip clip = SoundBank.Get("lose");
+
+        Assert.Same(clip, SoundBank.Get("lose"));
+        Assert.True(SoundBank.Render("lose").Samples.Span.SequenceEqual(clip.Samples.Span));
+        Assert.True(SoundBank.Render("explosion_big").Samples.Span.SequenceEqual(SoundBank.Get("explosion_big").Samples.Span));
+    }
+
+    [Fact]
     public void ExportAllWritesOneWavePerClip()
     {
         string directory = Path.Combine(Path.GetTempPath(), $"roadfire-sounds-{Guid.NewGuid():N}", "nested");

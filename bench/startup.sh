@@ -1,0 +1,107 @@
+#!/usr/bin/env bash
+# Launch to first frame: the published game against a bare Raylib-cs window (bench/StartupPeer), each run N times
+# under one Xvfb server, taking turns, with /usr/bin/time -v. Prints the median wall time and peak RSS of both and
+# the ratios game / peer. Both write a PNG of their first frame before presenting it, so the work compares like for like.
+#
+#   bench/startup.sh [RUNS]        RUNS counted runs of each (default 7), after one warm-up run of each
+#
+# Needs xvfb-run and /usr/bin/time. STARTUP_OUT=DIR keeps the builds, the logs and the screenshots in DIR.
+set -euo pipefail
+
+runs="${1:-7}"
+if ! [[ "$runs" =~ ^[1-9][0-9]?$ ]]; then
+    echo "startup.sh: RUNS must be a whole number from 1 to 99, not '$1'" >&2
+    exit 1
+fi
+
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="${STARTUP_OUT:-$(mktemp -d "${TMPDIR:-/tmp}/roadfire-startup.XXXXXX")}"
+mkdir -p "$out"
+
+# Inside the display server: the measured runs.
+if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
+    game="$out/game/roadfire"
+    peer="$out/peer/startup-peer"
+    data="$out/data"
+    mkdir -p "$data" "$out/runs"
+
+    # One run of $1 (game|peer), numbered $2; appends "wall_seconds rss_kib" to $out/$1.txt (counted runs only).
+    measure() {
+        local kind="$1" n="$2" shot="$out/runs/$1-$2.png" stats="$out/runs/$1-$2.time"
+        rm -f "$shot"
+        if [[ "$kind" == game ]]; then
+            # The same data folder every time: the warm-up is the first launch, the counted runs a returning player's.
+            /usr/bin/time -v -o "$stats" "$game" --data-dir "$data" --screenshot "$shot" --at 0 --quiet \
+                >"$out/runs/$kind-$n.log" 2>&1 || true
+        else
+            /usr/bin/time -v -o "$stats" "$peer" --screenshot "$shot" >"$out/runs/$kind-$n.log" 2>&1 || true
+        fi
+
+        local code
+        code="$(sed -n 's/^\s*Exit status: //p' "$stats")"
+        if [[ "$code" != 0 || ! -s "$shot" ]]; then
+            echo "startup.sh: the $kind's run $n failed (exit status ${code:-?}, screenshot ${shot}); see $out/runs/$kind-$n.log" >&2
+            exit 2
+        fi
+
+        if [[ "$n" != warm ]]; then
+            # "Elapsed (wall clock) time (h:mm:ss or m:ss): 0:00.81" -> seconds
+            awk '/Elapsed \(wall clock\)/ { n = split($NF, p, ":"); s = 0; for (i = 1; i <= n; i++) s = s * 60 + p[i]; wall = s }
+                 /Maximum resident set size/ { rss = $NF }
+                 END { printf "%.3f %d\n", wall, rss }' "$stats" >>"$out/$kind.txt"
+        fi
+    }
+
+    rm -f "$out/game.txt" "$out/peer.txt"
+    measure game warm
+    measure peer warm
+    for ((i = 1; i <= runs; i++)); do
+        measure game "$i"
+        measure peer "$i"
+    done
+    exit 0
+fi
+
+for tool in xvfb-run /usr/bin/time dotnet; do
+    if ! command -v "$tool" >/dev/null; then
+        echo "startup.sh: $tool is needed and was not found" >&2
+        exit 1
+    fi
+done
+
+echo "Publishing the game and the peer into $out ..." >&2
+dotnet publish "$root/src/App" -c Release -o "$out/game" >"$out/publish-game.log" 2>&1 ||
+    { echo "startup.sh: publishing the game failed; see $out/publish-game.log" >&2; exit 2; }
+
+# The peer is published the way the game is: Native AOT when the game's publish gives a native executable.
+peer_args=()
+if [[ ! -f "$out/game/roadfire.dll" ]]; then
+    peer_args=(-r linux-x64 -p:PublishAot=true)
+fi
+dotnet publish "$root/bench/StartupPeer" -c Release -o "$out/peer" "${peer_args[@]}" >"$out/publish-peer.log" 2>&1 ||
+    { echo "startup.sh: publishing the peer failed; see $out/publish-peer.log" >&2; exit 2; }
+build="JIT"
+[[ ${#peer_args[@]} -gt 0 ]] && build="Native AOT"
+
+ROADFIRE_STARTUP_INSIDE=1 STARTUP_OUT="$out" xvfb-run -a -s "-screen 0 1280x2048x24" "$0" "$runs"
+
+# Median, min and max of column $2 of file $1.
+stats() {
+    sort -g -k"$2","$2" "$1" | awk -v c="$2" '{ v[NR] = $c } END {
+        m = (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2
+        printf "%s %s %s\n", m, v[1], v[NR] }'
+}
+
+read -r gw gw_lo gw_hi < <(stats "$out/game.txt" 1)
+read -r pw pw_lo pw_hi < <(stats "$out/peer.txt" 1)
+read -r gr gr_lo gr_hi < <(stats "$out/game.txt" 2)
+read -r pr pr_lo pr_hi < <(stats "$out/peer.txt" 2)
+
+echo "Launch to first frame under Xvfb, $build build, median (min-max) of $runs runs each:"
+awk -v gw="$gw" -v gwl="$gw_lo" -v gwh="$gw_hi" -v pw="$pw" -v pwl="$pw_lo" -v pwh="$pw_hi" \
+    -v gr="$gr" -v grl="$gr_lo" -v grh="$gr_hi" -v pr="$pr" -v prl="$pr_lo" -v prh="$pr_hi" 'BEGIN {
+    printf "  %-6s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", "game", gw, gwl, gwh, gr / 1024, grl / 1024, grh / 1024
+    printf "  %-6s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", "peer", pw, pwl, pwh, pr / 1024, prl / 1024, prh / 1024
+    printf "  game / peer: wall %.2fx, peak RSS %.2fx\n", gw / pw, gr / pr
+}'
+echo "Runs, logs and screenshots: $out" >&2
