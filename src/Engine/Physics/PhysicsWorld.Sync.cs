@@ -15,6 +15,10 @@ public sealed partial class PhysicsWorld
     private long _reparentsSeen = -1;
     private long _reparentsNow;
 
+    // GameObject.LayerChangeCount as of the last layer scan; a stale flag forces the next scan.
+    private long _layerChangesSeen = -1;
+    private bool _layersStale = true;
+
     /// <summary>
     /// Brings the simulation up to date with the scene: structural changes, teleported bodies,
     /// colliders moved inside their body, layer changes. Cheap when nothing changed (a version
@@ -23,16 +27,26 @@ public sealed partial class PhysicsWorld
     internal void SyncScene()
     {
         long changes = Transform.ChangeCount;
+        long layerChanges = GameObject.LayerChangeCount;
+        bool layers = _layersStale || layerChanges != _layerChangesSeen;
+        _layersStale = false;
+        _layerChangesSeen = layerChanges;
         if (!_structureDirty && !_anyMassDirty && changes == _changesSeen)
         {
             // No transform anywhere changed since the last pass (ray casts within one frame): only layers may have.
-            SyncLayers();
+            if (layers)
+            {
+                SyncLayers();
+            }
+
             return;
         }
 
         _reparentsNow = Transform.ReparentCount;
         if (_structureDirty)
         {
+            // New colliders have no layer applied yet.
+            layers = true;
             RebindAll();
         }
 
@@ -55,7 +69,7 @@ public sealed partial class PhysicsWorld
                 SyncCollider(c);
             }
 
-            if (c.GameObject.Layer != c.CachedLayer)
+            if (layers && c.GameObject.Layer != c.CachedLayer)
             {
                 ApplyLayer(c);
             }

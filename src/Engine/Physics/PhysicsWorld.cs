@@ -166,6 +166,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             c.CachedLayer = -1;
         }
+
+        _layersStale = true;
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
