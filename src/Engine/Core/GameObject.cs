@@ -8,6 +8,8 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
+    private static long s_layerChanges;
+    private int _layer;
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
@@ -25,7 +27,21 @@ public sealed class GameObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer index 0..31, used by collision filtering and ray-cast masks.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer != value)
+            {
+                _layer = value;
+                Interlocked.Increment(ref s_layerChanges);
+            }
+        }
+    }
+
+    /// <summary>Moves whenever any object's layer (any engine) changes; lets physics skip its layer scan.</summary>
+    internal static long LayerChangeCount => Interlocked.Read(ref s_layerChanges);
 
     public Transform Transform { get; }
 

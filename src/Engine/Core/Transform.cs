@@ -18,6 +18,13 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty;
+    private int _localVersion;
+    private int _versionBase;
+
+    // Bumped (atomically: engines in other threads share it) by every change of any transform, so a reader can
+    // tell "nothing moved anywhere since I last looked" with one comparison.
+    private static long s_changes;
+    private static long s_reparents;
 
     internal Transform(GameObject owner)
     {
@@ -31,7 +38,21 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches (physics, UI) notice moves.</summary>
-    public int Version { get; private set; }
+    /// <remarks>The sum of the chain's own counters, so a change costs no walk over the subtree.</remarks>
+    public int Version => unchecked(_localVersion + _versionBase + (Parent?.Version ?? 0));
+
+    /// <summary>
+    /// Bumped on every change of this transform itself (pose, scale, parent, sibling order), never by its ancestors.
+    /// The sum of these counters from a transform up to (not including) an ancestor moves exactly when the pose
+    /// relative to that ancestor may have changed.
+    /// </summary>
+    internal int LocalVersion => _localVersion;
+
+    /// <summary>Moves on every change of any transform (any engine); equal readings mean nothing moved in between.</summary>
+    internal static long ChangeCount => Interlocked.Read(ref s_changes);
+
+    /// <summary>Moves whenever any transform (any engine) changes parent.</summary>
+    internal static long ReparentCount => Interlocked.Read(ref s_reparents);
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
@@ -43,6 +64,11 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (Same(_localPosition, value))
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -54,7 +80,13 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            Quaternion r = Quaternion.Normalize(value);
+            if (Same(r, _localRotation) && !_hasEulerHint)
+            {
+                return;
+            }
+
+            _localRotation = r;
             _hasEulerHint = false;
             MarkDirty();
         }
@@ -66,6 +98,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (Same(_localScale, value))
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -160,9 +197,15 @@ public sealed class Transform
     {
         if (Parent is null)
         {
-            // One subtree walk instead of two: physics writes every moving body back through here each step.
+            // One mark instead of two: physics writes every moving body back through here each step.
+            Quaternion r = Quaternion.Normalize(rotation);
+            if (Same(position, _localPosition) && Same(r, _localRotation) && !_hasEulerHint)
+            {
+                return;
+            }
+
             _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
+            _localRotation = r;
             _hasEulerHint = false;
             MarkDirty();
             return;
@@ -213,10 +256,15 @@ public sealed class Transform
         Quaternion rotation = Rotation;
         Vector3 scale = LossyScale;
         Transform? oldParent = Parent;
+        int oldVersion = Version;
 
         oldParent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+
+        // Keep this subtree's versions moving forward from where they were, whatever the new parent's stands at.
+        _versionBase = unchecked(oldVersion - _localVersion - (parent?.Version ?? 0));
+        Interlocked.Increment(ref s_reparents);
 
         if (worldPositionStays)
         {
@@ -300,16 +348,37 @@ public sealed class Transform
         Parent = null;
     }
 
+    // Bit for bit, so a write of -0 over 0 (or of a NaN) still lands: a skipped write must change nothing.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
-        // Always walk the subtree so every descendant's Version moves with it.
-        Version++;
-        _worldDirty = true;
-        foreach (Transform child in _children)
+        _localVersion++;
+        Interlocked.Increment(ref s_changes);
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        // A dirty transform's descendants are all dirty already (a world matrix is only rebuilt after its parent's),
+        // so the walk stops there.
+        if (_worldDirty)
         {
-            child.MarkDirty();
+            return;
+        }
+
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldDirty();
         }
     }
 

@@ -7,6 +7,7 @@ namespace Roadfire.Engine.Effects;
 /// Steps every enabled <see cref="ParticleSystem"/> after LateUpdate (so emitters have reached this
 /// frame's positions) and collects all live particles, in world space, into one list the renderer
 /// draws in a single pass: read <see cref="Particles"/> or call <see cref="Draw"/> from the 3D pass.
+/// The list is built on its first read after a step, so a frame nobody draws (headless) builds none.
 /// Emitters that find no simulation add one.
 /// </summary>
 public sealed class ParticleSimulation : IEngineSystem
@@ -19,6 +20,7 @@ public sealed class ParticleSimulation : IEngineSystem
     private EffectRandom _seeds;
     private bool _stepping;
     private bool _hasHoles;
+    private bool _stale;
 
     public ParticleSimulation(EngineContext context)
     {
@@ -27,8 +29,23 @@ public sealed class ParticleSimulation : IEngineSystem
         _seeds = new EffectRandom(unchecked((ulong)context.Options.Seed * 0x2545F4914F6CDD1DUL));
     }
 
-    /// <summary>Every live particle of the frame in world space; valid until the next frame's step. Do not keep the span.</summary>
-    public ReadOnlySpan<ParticleInstance> Particles => _drawList.AsSpan(0, _drawCount);
+    /// <summary>
+    /// Every live particle of the frame in world space; valid until the next frame's step. Do not keep the span.
+    /// Built on the first read after the step: an emitter's colours, sizes or transform changed between the step
+    /// and that read show in it, an emitter removed in between still does.
+    /// </summary>
+    public ReadOnlySpan<ParticleInstance> Particles
+    {
+        get
+        {
+            if (_stale)
+            {
+                Collect();
+            }
+
+            return _drawList.AsSpan(0, _drawCount);
+        }
+    }
 
     /// <summary>Enabled emitters on active objects.</summary>
     public int EmitterCount { get; private set; }
@@ -62,6 +79,12 @@ public sealed class ParticleSimulation : IEngineSystem
             return;
         }
 
+        if (_stale && !_stepping)
+        {
+            // The frame's list still holds this emitter's particles.
+            Collect();
+        }
+
         system.IsRegistered = false;
         EmitterCount--;
         int index = _systems.IndexOf(system);
@@ -81,7 +104,6 @@ public sealed class ParticleSimulation : IEngineSystem
     {
         float scaled = _context.Time.FrameDelta;
         float unscaled = _context.Time.UnscaledDeltaTime;
-        int total = 0;
         _stepping = true;
         for (int i = 0; i < _systems.Count; i++)
         {
@@ -95,8 +117,6 @@ public sealed class ParticleSimulation : IEngineSystem
             {
                 _stopped.Add(system);
             }
-
-            total += system.ParticleCount;
         }
 
         for (int i = 0; i < _stopped.Count; i++)
@@ -112,11 +132,18 @@ public sealed class ParticleSimulation : IEngineSystem
             _hasHoles = false;
         }
 
-        Collect(total);
+        _stale = true;
     }
 
-    private void Collect(int capacity)
+    private void Collect()
     {
+        _stale = false;
+        int capacity = 0;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            capacity += _systems[i]!.ParticleCount;
+        }
+
         if (_drawList.Length < capacity)
         {
             _drawList = new ParticleInstance[Math.Max(capacity, _drawList.Length * 2)];

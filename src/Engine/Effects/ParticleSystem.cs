@@ -198,6 +198,25 @@ public sealed partial class ParticleSystem : Component
         EmitNow(count);
     }
 
+    /// <summary>
+    /// Puts the emitter back as it was built: no particles, not playing, and no random sequence yet, so its next
+    /// play takes the engine's next effect seed as a new emitter would. For reusing an effect object: call it while
+    /// the object is inactive.
+    /// </summary>
+    public void Rewind()
+    {
+        _count = 0;
+        _random = default;
+        _seeded = false;
+        _playing = false;
+        _emitting = false;
+        _stopActionDone = true;
+        _time = 0f;
+        _rateCarry = 0f;
+        _world = Matrix4x4.Identity;
+        _rotation = Quaternion.Identity;
+    }
+
     protected override void OnEnable()
     {
         Simulation.Register(this);

@@ -92,9 +92,11 @@ public abstract class Collider : Component
 
     internal bool ShapeDirty { get; set; } = true;
 
+    /// <summary>
+    /// As of the last sync: the transform's <see cref="Transform.Version"/> when static; when bound to a body,
+    /// <see cref="RelativeVersion"/> up to the body's transform.
+    /// </summary>
     internal int SyncedVersion { get; set; }
-
-    internal int BodySyncedVersion { get; set; }
 
     internal int CachedLayer { get; set; } = -1;
 
@@ -111,8 +113,29 @@ public abstract class Collider : Component
 
     /// <summary>Nothing moved the collider within (or out of) its body since the last sync, so <see cref="Body"/> still holds.</summary>
     internal bool IsPlacementSynced => Body is { } body
-        ? unchecked(Xf.Version - SyncedVersion) == unchecked(body.Xf.Version - BodySyncedVersion)
+        ? RelativeVersion(Xf, body.Xf, out int version) && version == SyncedVersion
         : Xf.Version == SyncedVersion;
+
+    /// <summary>
+    /// Sum of the own change counters from <paramref name="t"/> up to <paramref name="ancestor"/> (not included): it
+    /// moves exactly when the pose relative to the ancestor may have changed, and costs a step per level in between.
+    /// False when <paramref name="ancestor"/> is no longer above <paramref name="t"/>.
+    /// </summary>
+    internal static bool RelativeVersion(Transform t, Transform ancestor, out int version)
+    {
+        version = 0;
+        for (Transform? x = t; x != ancestor; x = x.Parent)
+        {
+            if (x is null)
+            {
+                return false;
+            }
+
+            version = unchecked(version + x.LocalVersion);
+        }
+
+        return true;
+    }
 
     internal abstract PhysicsShapeKind Kind { get; }
 

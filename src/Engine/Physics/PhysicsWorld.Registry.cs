@@ -207,7 +207,6 @@ public sealed partial class PhysicsWorld
             owner.Colliders.Add(c);
             owner.MassDirty = true;
             c.Body = owner;
-            c.BodySyncedVersion = owner.Transform.Version;
         }
         else
         {
@@ -221,7 +220,7 @@ public sealed partial class PhysicsWorld
             c.Body = null;
         }
 
-        c.SyncedVersion = t.Version;
+        c.SyncedVersion = c.Body is { } body && Collider.RelativeVersion(t, body.Xf, out int relative) ? relative : t.Version;
         c.IsBound = true;
         _shapeOwners[shape.ShapeId] = c;
         if (shape.IsTrigger)

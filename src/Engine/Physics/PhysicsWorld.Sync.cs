@@ -8,6 +8,17 @@ namespace Roadfire.Engine.Physics;
 /// <summary>Keeping transforms and bodies in step: scene → simulation before a step or query, simulation → scene after a step.</summary>
 public sealed partial class PhysicsWorld
 {
+    // Transform.ChangeCount as of the last full sync; -1 forces the first.
+    private long _changesSeen = -1;
+
+    // Transform.ReparentCount as of the last full sync, and at the start of the one running.
+    private long _reparentsSeen = -1;
+    private long _reparentsNow;
+
+    // GameObject.LayerChangeCount as of the last layer scan; a stale flag forces the next scan.
+    private long _layerChangesSeen = -1;
+    private bool _layersStale = true;
+
     /// <summary>
     /// Brings the simulation up to date with the scene: structural changes, teleported bodies,
     /// colliders moved inside their body, layer changes. Cheap when nothing changed (a version
@@ -15,8 +26,27 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void SyncScene()
     {
+        long changes = Transform.ChangeCount;
+        long layerChanges = GameObject.LayerChangeCount;
+        bool layers = _layersStale || layerChanges != _layerChangesSeen;
+        _layersStale = false;
+        _layerChangesSeen = layerChanges;
+        if (!_structureDirty && !_anyMassDirty && changes == _changesSeen)
+        {
+            // No transform anywhere changed since the last pass (ray casts within one frame): only layers may have.
+            if (layers)
+            {
+                SyncLayers();
+            }
+
+            return;
+        }
+
+        _reparentsNow = Transform.ReparentCount;
         if (_structureDirty)
         {
+            // New colliders have no layer applied yet.
+            layers = true;
             RebindAll();
         }
 
@@ -39,7 +69,7 @@ public sealed partial class PhysicsWorld
                 SyncCollider(c);
             }
 
-            if (c.GameObject.Layer != c.CachedLayer)
+            if (layers && c.GameObject.Layer != c.CachedLayer)
             {
                 ApplyLayer(c);
             }
@@ -62,24 +92,38 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        _reparentsSeen = _reparentsNow;
+        _changesSeen = changes;
+    }
+
+    private void SyncLayers()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.GameObject.Layer != c.CachedLayer)
+            {
+                ApplyLayer(c);
+            }
+        }
     }
 
     private void SyncCollider(Collider c)
     {
         Transform t = c.Xf;
-        int version = t.Version;
         if (c.Body is { } body)
         {
-            int bodyVersion = body.Xf.Version;
-
-            // Every change of the body's transform (or above it) also bumps the collider's version; equal
-            // advances mean the collider did not move relative to its body.
-            if (unchecked(version - c.SyncedVersion) == unchecked(bodyVersion - c.BodySyncedVersion))
+            // Only the transforms between the collider and its body count: the body's own moves carry the shape.
+            bool inside = Collider.RelativeVersion(t, body.Xf, out int relative);
+            if (inside && relative == c.SyncedVersion)
             {
                 return;
             }
 
-            if (FindOwner(c) != body || t.LossyScale != c.BuiltScale)
+            // Without a change of parent anywhere since the last pass, the nearest body above is still this one
+            // (bodies joining or leaving rebind everything first).
+            if (!inside || (_reparentsSeen != _reparentsNow && FindOwner(c) != body) || t.LossyScale != c.BuiltScale)
             {
                 c.ShapeDirty = true;
                 _structureDirty = true;
@@ -102,11 +146,11 @@ public sealed partial class PhysicsWorld
                 sleeping.SetActivationState(true);
             }
 
-            c.SyncedVersion = version;
-            c.BodySyncedVersion = bodyVersion;
+            c.SyncedVersion = relative;
             return;
         }
 
+        int version = t.Version;
         if (version == c.SyncedVersion)
         {
             return;

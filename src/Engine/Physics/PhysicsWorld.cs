@@ -129,7 +129,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         try
         {
             _world.Step(dt, multiThread: false);
+            bool unmovedSinceSync = Transform.ChangeCount == _changesSeen;
             WriteBack();
+            if (unmovedSinceSync && _nested.Count == 0)
+            {
+                // The write-back's own moves leave bodies and colliders in step with the scene (a body below another
+                // body would have to follow its parent at the next sync, so none may be around).
+                _changesSeen = Transform.ChangeCount;
+            }
+
             DetectTriggers();
             StepCount++;
             DebugInfo.RecordStep(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -166,6 +174,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             c.CachedLayer = -1;
         }
+
+        _layersStale = true;
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)

@@ -22,6 +22,12 @@ public sealed class Bullet : BulletBase
     /// <summary>Whether the bullet has hit something and no longer damages.</summary>
     public bool used => isUsed;
 
+    /// <summary>The pool that fired the bullet and takes it back; null for a bullet placed by other means.</summary>
+    internal BulletPool? pool { get; set; }
+
+    /// <summary>Scaled time at which the pool takes the bullet back.</summary>
+    internal double due { get; set; }
+
     /// <summary>Plays the shot sound on the bullet's own object; returns the bullet.</summary>
     public Bullet init()
     {
@@ -29,6 +35,9 @@ public sealed class Bullet : BulletBase
         GameSounds.shot(fireSound);
         return this;
     }
+
+    /// <summary>Ready to fly again from the gun, as a new bullet.</summary>
+    internal void rearm() => isUsed = false;
 
     protected override void FixedUpdate()
     {
@@ -45,6 +54,13 @@ public sealed class Bullet : BulletBase
         isUsed = true;
         other.GetComponent<ShotableBase>()?.damage(1f, this);
         ParticleSpawner.instance?.groundHit(Transform.Position, 1f);
-        Destroy(GameObject, 0.2f);
+        if (pool is not null)
+        {
+            BulletPool.retire(this, 0.2f);
+        }
+        else
+        {
+            Destroy(GameObject, 0.2f);
+        }
     }
 }

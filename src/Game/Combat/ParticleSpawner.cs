@@ -1,16 +1,29 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
+using Roadfire.Engine.Timing;
 
 namespace Roadfire.Game.Combat;
 
-/// <summary>The scene's spawner of short-lived effects: each call places a template at a world position and removes it after a time.</summary>
+/// <summary>
+/// The scene's spawner of short-lived effects: each call places a template at a world position and takes it away
+/// after a time. Effects that have had their time are kept, switched off, and placed again by later calls, so a
+/// steady fight makes new effect objects only while more are out at once than ever before.
+/// </summary>
 public sealed class ParticleSpawner : Component
 {
+    // Scheduled removals are due within this much of their time, as the engine's own timed destroys are.
+    private const double DueEpsilon = 1e-5;
+
     public static ParticleSpawner? instance;
 
     public Template? carExplosionTemplate;
     public Template? carPartExplosionTemplate;
     public Template? groundHitTemplate;
+
+    private readonly List<Lent> _lent = [];
+    private readonly Dictionary<Template, Stack<GameObject>> _free = [];
+    private readonly List<ParticleSystem> _emitters = [];
 
     /// <summary>A whole vehicle's explosion at <paramref name="_pos"/>, removed after <paramref name="_destroyTime"/> seconds.</summary>
     public void carExplosion(Vector3 _pos, float _destroyTime) => spawn(carExplosionTemplate, _pos, _destroyTime);
@@ -26,14 +39,84 @@ public sealed class ParticleSpawner : Component
         instance = this;
     }
 
-    private static void spawn(Template? template, Vector3 position, float destroyTime)
+    protected override void Start()
+    {
+        StartCoroutine(takeBackDue());
+    }
+
+    private void spawn(Template? template, Vector3 position, float destroyTime)
     {
         if (template is null)
         {
             return;
         }
 
-        GameObject effect = Instantiate(template, position, Quaternion.Identity);
-        Destroy(effect, destroyTime);
+        GameObject? effect = null;
+        if (_free.TryGetValue(template, out Stack<GameObject>? free))
+        {
+            while (effect is null && free.TryPop(out GameObject? kept))
+            {
+                effect = kept.IsDestroyed ? null : kept;
+            }
+        }
+
+        if (effect is null)
+        {
+            effect = Instantiate(template, position, Quaternion.Identity);
+        }
+        else
+        {
+            // Placed before it wakes, and woken with fresh emitters: it plays exactly as a new copy would.
+            effect.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+            effect.SetActive(true);
+        }
+
+        _lent.Add(new Lent(effect, template, EngineContext.Current.Time.ElapsedPrecise + destroyTime));
     }
+
+    /// <summary>
+    /// At the end of every frame, the point where a timed destroy would remove them, switches off the effects whose
+    /// time is up and keeps them for later calls.
+    /// </summary>
+    private IEnumerator<Wait> takeBackDue()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            double now = EngineContext.Current.Time.ElapsedPrecise + DueEpsilon;
+            for (int i = _lent.Count - 1; i >= 0; i--)
+            {
+                Lent lent = _lent[i];
+                if (lent.due > now)
+                {
+                    continue;
+                }
+
+                _lent.RemoveAt(i);
+                if (lent.effect.IsDestroyed)
+                {
+                    continue;
+                }
+
+                lent.effect.SetActive(false);
+                _emitters.Clear();
+                lent.effect.GetComponentsInChildren(_emitters, includeInactive: true);
+                for (int e = 0; e < _emitters.Count; e++)
+                {
+                    _emitters[e].Rewind();
+                }
+
+                _emitters.Clear();
+                if (!_free.TryGetValue(lent.template, out Stack<GameObject>? free))
+                {
+                    free = new Stack<GameObject>();
+                    _free.Add(lent.template, free);
+                }
+
+                free.Push(lent.effect);
+            }
+        }
+    }
+
+    private readonly record struct Lent(GameObject effect, Template template, double due);
 }

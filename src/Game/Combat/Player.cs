@@ -31,6 +31,7 @@ public sealed class Player : Component
     private readonly List<Animator> _animators = [];
     private readonly List<ParticleSystem> _fireEffects = [];
     private readonly List<Collider> _colliders = [];
+    private readonly BulletPool _bullets = new();
 
     /// <summary>Seconds left until the next shot may fire (counts down only while fire is held).</summary>
     public float fireCountdown => fireRateCounter;
@@ -48,6 +49,7 @@ public sealed class Player : Component
         // exactly instead of sinking a little within each step. The wreck falls.
         rBody.UseGravity = false;
         fireEffect?.GameObject.GetComponentsInChildren(_fireEffects, includeInactive: true);
+        StartCoroutine(takeBackBullets());
     }
 
     protected override void FixedUpdate()
@@ -131,9 +133,17 @@ public sealed class Player : Component
         }
 
         Transform muzzle = weaponTransform.GetChild(0).GetChild(0);
-        GameObject bullet = Instantiate(bulletTemplate, muzzle);
-        bullet.GetComponent<Bullet>()?.init();
-        Destroy(bullet, 2f);
+        _bullets.fire(bulletTemplate, muzzle, 2f)?.init();
+    }
+
+    /// <summary>Bullets whose time is up go back to the pool at the end of every frame, where timed destroys happen.</summary>
+    private IEnumerator<Wait> takeBackBullets()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            _bullets.takeBackDue();
+        }
     }
 
     /// <summary>The wreck: thrown up and spun, then burst into loose pieces 1.5 s later.</summary>

@@ -71,6 +71,85 @@ public sealed class TransformTests
         AssertNear(Vector3.UnitY, go.Transform.Up);
     }
 
+    [Fact]
+    public void A_world_pose_read_between_moves_of_an_ancestor_follows_every_move()
+    {
+        using var engine = new TestEngine();
+        var root = new GameObject("r");
+        var mid = new GameObject("m");
+        var leaf = new GameObject("l");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+
+        // The middle is read (and rebuilt) while the leaf is not, then the root moves twice more unread.
+        root.Transform.Position = new Vector3(1f, 0f, 0f);
+        AssertNear(new Vector3(1f, 0f, 0f), mid.Transform.Position);
+        root.Transform.Position = new Vector3(2f, 0f, 0f);
+        root.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+
+        AssertNear(new Vector3(3f, 0f, 0f), leaf.Transform.Position);
+        AssertNear(new Vector3(2f, 0f, 0f), mid.Transform.Position);
+    }
+
+    [Fact]
+    public void Versions_move_with_every_change_above_and_stand_still_for_writes_that_change_nothing()
+    {
+        using var engine = new TestEngine();
+        var root = new GameObject("r");
+        var child = new GameObject("c");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        root.Transform.LocalRotation = Quaternion.Identity;
+        int rootVersion = root.Transform.Version;
+        int childVersion = child.Transform.Version;
+
+        root.Transform.LocalPosition = root.Transform.LocalPosition;
+        root.Transform.LocalScale = Vector3.One;
+        child.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        root.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        root.Transform.LocalRotation = Quaternion.Identity;
+        Assert.Equal(rootVersion, root.Transform.Version);
+        Assert.Equal(childVersion, child.Transform.Version);
+
+        // Bit for bit: -0 over 0 is a write.
+        root.Transform.LocalPosition = new Vector3(-0f, 0f, 0f);
+        Assert.NotEqual(rootVersion, root.Transform.Version);
+        Assert.NotEqual(childVersion, child.Transform.Version);
+
+        childVersion = child.Transform.Version;
+        root.Transform.Rotate(0f, 10f, 0f);
+        Assert.NotEqual(childVersion, child.Transform.Version);
+    }
+
+    [Fact]
+    public void Moving_under_a_parent_that_changed_less_still_moves_the_versions_of_the_subtree_forward()
+    {
+        using var engine = new TestEngine();
+        var busy = new GameObject("busy");
+        var quiet = new GameObject("quiet");
+        var mover = new GameObject("mover");
+        var below = new GameObject("below");
+        mover.Transform.SetParent(busy.Transform);
+        below.Transform.SetParent(mover.Transform);
+        for (int i = 1; i <= 50; i++)
+        {
+            busy.Transform.LocalPosition = new Vector3(i, 0f, 0f);
+        }
+
+        var seen = new HashSet<int> { mover.Transform.Version };
+        var seenBelow = new HashSet<int> { below.Transform.Version };
+        int before = below.Transform.Version;
+        mover.Transform.SetParent(quiet.Transform, worldPositionStays: false);
+
+        // A cache that stored any earlier version must see a change.
+        Assert.True(seen.Add(mover.Transform.Version));
+        Assert.True(seenBelow.Add(below.Transform.Version));
+        Assert.True(below.Transform.Version - before > 0);
+        quiet.Transform.LocalPosition = Vector3.UnitY;
+        Assert.True(seenBelow.Add(below.Transform.Version));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

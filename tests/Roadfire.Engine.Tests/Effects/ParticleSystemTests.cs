@@ -174,6 +174,25 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void The_frames_list_keeps_an_emitter_switched_off_after_the_step_until_the_next_step()
+    {
+        using var engine = new TestEngine();
+        ParticleSystem kept = new GameObject("kept").AddComponent<ParticleSystem>();
+        ParticleSystem gone = new GameObject("gone").AddComponent<ParticleSystem>();
+        kept.RateOverTime = gone.RateOverTime = 60f;
+        engine.Frames(10);
+        int both = kept.ParticleCount + gone.ParticleCount;
+
+        // Unread since the step; switching one emitter off must not take its particles out of this frame's list.
+        gone.GameObject.SetActive(false);
+        ParticleSimulation simulation = engine.Context.GetSystem<ParticleSimulation>()!;
+        Assert.Equal(both, simulation.Particles.Length);
+
+        engine.Frames(1);
+        Assert.Equal(kept.ParticleCount, simulation.Particles.Length);
+    }
+
+    [Fact]
     public void Steady_emission_reuses_the_pool_without_allocating()
     {
         using var engine = new TestEngine();
