@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 
@@ -7,7 +8,8 @@ namespace Roadfire.Bench;
 /// The runtime configuration every benchmark runs under, the app's own: Dynamic PGO off (the app's project sets
 /// <c>TieredPGO</c> false, and so does this project for whatever runs in this process). Applied to every job as
 /// a mutator, so it also holds for jobs chosen on the command line (<c>--job short</c>) and in attributes. The
-/// same mutator names the folder where benchmark processes leave what the summary needs from them.
+/// tables give each figure's median and its spread (min–max) over the measured iterations. The same mutator
+/// names the folder where benchmark processes leave what the summary needs from them.
 /// </summary>
 internal static class BenchConfig
 {
@@ -21,7 +23,10 @@ internal static class BenchConfig
     public static IConfig Create()
     {
         Directory.CreateDirectory(ResultsFolder);
-        return DefaultConfig.Instance.AddJob(Job.Default
+        return DefaultConfig.Instance
+            .AddColumn(StatisticColumn.Median, StatisticColumn.Min, StatisticColumn.Max)
+            .HideColumns(StatisticColumn.Error, StatisticColumn.StdDev)
+            .AddJob(Job.Default
             .WithEnvironmentVariable("DOTNET_TieredPGO", "0")
             .WithEnvironmentVariable(ResultsVariable, ResultsFolder)
             .AsMutator());

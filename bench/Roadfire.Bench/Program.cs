@@ -6,7 +6,7 @@ namespace Roadfire.Bench;
 internal static class Program
 {
     /// <summary>
-    /// <c>sweep …</c> runs <see cref="LevelSweep"/>; anything else goes to BenchmarkDotNet. Exits 1 when a
+    /// <c>sweep …</c> runs <see cref="LevelSweep"/>, <c>render …</c> <see cref="RenderCompare"/>; anything else goes to BenchmarkDotNet. Exits 1 when a
     /// benchmark failed (its process ended in error, for instance a scene check that threw, or it gave no result).
     /// </summary>
     private static int Main(string[] args)
@@ -14,6 +14,11 @@ internal static class Program
         if (args is ["sweep", .. var rest])
         {
             return LevelSweep.Run(rest);
+        }
+
+        if (args is ["render", .. var renderArgs])
+        {
+            return RenderCompare.Run(renderArgs);
         }
 
         Summary[] summaries = [.. BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, BenchConfig.Create())];
