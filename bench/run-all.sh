@@ -28,7 +28,7 @@ fi
 for report in "$artifacts"/results/*-report-github.md; do
     echo "#### $(basename "$report" -report-github.md | sed 's/^Roadfire\.Bench\.//')"
     # The environment block is the same for every suite: printed once above.
-    sed -n '/^|/p' "$report"
+    sed -n '/^|/p' "$report" | sed 's/[*][*]//g'
     echo
 done
 
