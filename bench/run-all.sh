@@ -8,6 +8,7 @@ plays="${1:-5}"
 rounds="${2:-20}"
 dll=bench/Roadfire.Bench/bin/Release/net10.0/Roadfire.Bench.dll
 artifacts="$(mktemp -d)"
+export ROADFIRE_BENCH_RESULTS="$artifacts/handover"
 status=0
 
 dotnet build bench/Roadfire.Bench -c Release -v q -nologo > "$artifacts/build.log" || { cat "$artifacts/build.log"; exit 2; }
@@ -47,5 +48,5 @@ xvfb-run -a -s "-screen 0 1280x2048x24" dotnet "$dll" render --rounds "$rounds" 
 grep -v '^INFO:' "$artifacts/render.err" >&2 || true
 
 echo
-echo "Load at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "Load at the end: $(cut -d' ' -f1-3 /proc/loadavg); logs in $artifacts"
 exit "$status"

@@ -50,7 +50,7 @@ internal static unsafe partial class BakedScene
         return ReceiveShadows().Replace(source, "fragExtra.w");
     }
 
-    /// <summary>A lit mesh of every item that passes <paramref name="take"/>, in the given order, and the cubes.</summary>
+    /// <summary>A lit mesh of the items, in the order given (it is the draw order), then the cubes (unlit by shadows, no emission).</summary>
     public static Mesh Lit(IEnumerable<DrawItem> items, IEnumerable<CubeItem> cubes)
     {
         var vertices = new List<(Vector3 P, Vector3 N, Color C, Vector4 X)>();

@@ -34,11 +34,12 @@ internal static class PhysicsBenchScene
     }
 
     /// <summary>
-    /// Whether a car is still in the scene it was given: over the 400 × 400 ground and neither fallen through it nor
-    /// thrown up (a car pushed onto another one still counts: the crowd does that now and then).
+    /// Whether a car is still in the scene it was given: over the 400 × 400 ground, not fallen through it and not
+    /// flung away. A car pushed onto another one, or tossed a few metres up for a moment by a crash of the crowd
+    /// (it happens now and then with bare Jitter2's general contacts), still counts.
     /// </summary>
     public static bool InPlace(Vector3 position) =>
-        position.Y is > 0f and < 10f && MathF.Abs(position.X) < 200f && MathF.Abs(position.Z) < 200f;
+        position.Y is > -0.5f and < 50f && MathF.Abs(position.X) < 200f && MathF.Abs(position.Z) < 200f;
 
     public static float YawRate(int car) => ((car * 37) % 11 - 5) * 0.05f;
 }

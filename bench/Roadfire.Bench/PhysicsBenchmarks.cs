@@ -28,8 +28,8 @@ namespace Roadfire.Bench;
 /// Engine ÷ TunedJitter is what the engine's layer costs over a like-tuned world, net of the sphere–box shortcut
 /// it alone has; ShippedJitter ÷ TunedJitter is what the tuning saves. The growth from 20 to 300 cars compares how
 /// each scales. What the diagnoser shows is Jitter2's own per-body contact sets growing towards their high-water
-/// mark while cars keep meeting new partners. At the end every car of every world is checked to be still on the
-/// ground (not fallen off or thrown up), and contacts to have happened; otherwise the run fails.
+/// mark while cars keep meeting new partners. At the end every car of every world is checked to be still over the
+/// ground (not fallen through or off it, not flung away), and contacts to have happened; otherwise the run fails.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -90,22 +90,25 @@ public class PhysicsBenchmarks
 
     private void Check()
     {
-        int inPlace;
+        Vector3[] positions;
         int contacts;
         if (_context is not null)
         {
-            inPlace = _drivers.Count(d => !d.IsDestroyed && PhysicsBenchScene.InPlace(d.Transform.Position));
+            positions = [.. _drivers.Where(d => !d.IsDestroyed).Select(d => d.Transform.Position)];
             contacts = _drivers.Sum(d => d.Contacts);
         }
         else
         {
-            inPlace = _bare.Count(b => PhysicsBenchScene.InPlace(new Vector3(b.Position.X, b.Position.Y, b.Position.Z)));
+            positions = [.. _bare.Select(b => new Vector3(b.Position.X, b.Position.Y, b.Position.Z))];
             contacts = _bareContacts;
         }
 
-        if (inPlace != Cars || contacts == 0)
+        Vector3[] astray = [.. positions.Where(p => !PhysicsBenchScene.InPlace(p))];
+        if (positions.Length - astray.Length != Cars || contacts == 0)
         {
-            throw new InvalidOperationException($"The physics scene no longer holds what it names: {inPlace} of {Cars} cars on the ground, {contacts} contacts begun.");
+            throw new InvalidOperationException(
+                $"The physics scene no longer holds what it names: {positions.Length - astray.Length} of {Cars} cars over the ground "
+                + $"(astray at {string.Join(", ", astray.Take(3))}), {contacts} contacts begun.");
         }
     }
 
