@@ -9,7 +9,7 @@ namespace Roadfire.Bench;
 /// <summary>
 /// A HUD-sized canvas (about 100 elements in rows of panel, bar, button and label): the per-frame
 /// refresh when nothing changed, when one panel moves, after a screen resize, and pointer routing.
-/// Every case should report 0 B allocated.
+/// Every case should report 0 B allocated. At the end the canvas must still lay out every element it was given.
 /// </summary>
 [MemoryDiagnoser]
 public class CanvasBench
@@ -20,6 +20,7 @@ public class CanvasBench
     private RectTransform _moving = null!;
     private float _x;
     private bool _small;
+    private int _elements;
 
     [GlobalSetup]
     public void Setup()
@@ -60,10 +61,20 @@ public class CanvasBench
 
         input.MoveTo(new Vector2(540f, 1880f));
         _ui.Refresh();
+        _elements = _ui.Drawables.Length;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _context.Dispose();
+    public void Cleanup()
+    {
+        _ui.Refresh();
+        int now = _ui.Drawables.Length;
+        _context.Dispose();
+        if (_elements < 75 || now != _elements)
+        {
+            throw new InvalidOperationException($"The canvas no longer draws what it was given: {now} elements drawn, {_elements} at the start.");
+        }
+    }
 
     [Benchmark(Baseline = true)]
     public int RefreshUnchanged()

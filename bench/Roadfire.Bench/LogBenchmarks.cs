@@ -3,7 +3,10 @@ using Roadfire.Engine.Logging;
 
 namespace Roadfire.Bench;
 
-/// <summary>A log line through the engine log with no sinks but a listener: the log layer itself should add nothing to the caller's message.</summary>
+/// <summary>
+/// A log line through the engine log with no sinks but a listener: the log layer itself should add nothing to the
+/// caller's message. At the end the listener must have seen the lines; otherwise the run fails.
+/// </summary>
 [MemoryDiagnoser]
 public class LogBenchmarks
 {
@@ -20,7 +23,14 @@ public class LogBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _listener.Dispose();
+    public void Cleanup()
+    {
+        _listener.Dispose();
+        if (_seen == 0)
+        {
+            throw new InvalidOperationException("The listener saw none of the lines logged.");
+        }
+    }
 
     [Benchmark]
     public void Info() => Log.Info(Message);

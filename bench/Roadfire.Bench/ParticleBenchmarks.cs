@@ -9,7 +9,8 @@ namespace Roadfire.Bench;
 /// <summary>
 /// 2,000 live particles in the steady state (four looping emitters of 500, two of billboards and two
 /// of cubes, one in local space): a whole headless frame, and the particle step alone (simulate and
-/// collect the draw list). Expect 0 B allocated per operation.
+/// collect the draw list). Expect 0 B allocated per operation. The live count is checked after setup and again at
+/// the end of the run; a count that drifted from about 2,000 fails it.
 /// </summary>
 [MemoryDiagnoser]
 public class ParticleBenchmarks
@@ -43,15 +44,30 @@ public class ParticleBenchmarks
 
         _simulation = _context.GetSystem<ParticleSimulation>()!;
         _host.RunSeconds(3.0);
+        CheckLive();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try
+        {
+            CheckLive();
+        }
+        finally
+        {
+            _context.Dispose();
+        }
+    }
+
+    private void CheckLive()
+    {
         int live = _context.GetSystem<ParticleSimulation>()!.Particles.Length;
         if (live < 1900 || live > 2100)
         {
             throw new InvalidOperationException($"Expected about 2000 live particles, found {live}.");
         }
     }
-
-    [GlobalCleanup]
-    public void Cleanup() => _context.Dispose();
 
     /// <summary>One whole 1/60 s headless frame with 2,000 particles.</summary>
     [Benchmark]

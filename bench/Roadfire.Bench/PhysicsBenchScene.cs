@@ -3,13 +3,12 @@ using System.Numerics;
 namespace Roadfire.Bench;
 
 /// <summary>
-/// The scene both physics benchmarks step: a static ground and 300 compound cars (chassis, door,
-/// four wheels; every fifth one 8000 kg, the rest 2500 kg) in rows that drive at each other and
+/// The scene the physics benchmarks step: a static ground and a number of compound cars (chassis, door,
+/// four wheels; every fifth one 8000 kg, the rest 2500 kg) in rows of 20 that drive at each other and
 /// reverse every 2 seconds, so contacts keep forming and ending.
 /// </summary>
 internal static class PhysicsBenchScene
 {
-    public const int CarCount = 300;
     public const int Columns = 20;
     public const float Step = 0.02f;
 
@@ -33,6 +32,14 @@ internal static class PhysicsBenchScene
         float direction = (car / Columns) % 2 == 0 ? 1f : -1f;
         return (step / 100) % 2 == 0 ? 8f * direction : -8f * direction;
     }
+
+    /// <summary>
+    /// Whether a car is still in the scene it was given: over the 400 × 400 ground, not fallen through it and not
+    /// flung away. A car pushed onto another one, or tossed a few metres up for a moment by a crash of the crowd
+    /// (it happens now and then with bare Jitter2's general contacts), still counts.
+    /// </summary>
+    public static bool InPlace(Vector3 position) =>
+        position.Y is > -0.5f and < 50f && MathF.Abs(position.X) < 200f && MathF.Abs(position.Z) < 200f;
 
     public static float YawRate(int car) => ((car * 37) % 11 - 5) * 0.05f;
 }

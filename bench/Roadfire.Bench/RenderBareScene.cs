@@ -11,17 +11,21 @@ using Rl = Raylib_cs.Raylib;
 namespace Roadfire.Bench;
 
 /// <summary>
-/// The showcase's frame redrawn by a plain raylib program: the same meshes, shaders, shadow map, particles,
-/// shapes and text, replayed from a snapshot of one engine frame with no scene, components, layout or
-/// culling. It is the floor the engine's frame is compared against.
+/// The showcase's frame redrawn by a plain raylib program as cheaply as raylib allows: the same primitives,
+/// shaders, shadow map, particles, shapes and text, replayed from a snapshot of one engine frame with no scene,
+/// components, layout or culling, its 3D part baked once into a few world-space meshes uploaded at construction
+/// (<see cref="BakedScene"/>) and drawn with one call each. It is the floor the engine's frame is compared
+/// against: the engine should never beat it.
 /// </summary>
 internal sealed unsafe class RenderBareScene : IDisposable
 {
     private const int ShadowSize = 2048;
 
-    private readonly DrawItem[] _draws;
-    private readonly BillboardItem[] _billboards;
-    private readonly CubeItem[] _cubes;
+    private readonly Mesh _casters;
+    private readonly Mesh _opaque;
+    private readonly Mesh _translucent;
+    private readonly Mesh _alphaBillboards;
+    private readonly Mesh _additiveBillboards;
     private readonly List<HudOp> _hud = [];
     private readonly Matrix4x4 _view;
     private readonly Matrix4x4 _projection;
@@ -33,28 +37,23 @@ internal sealed unsafe class RenderBareScene : IDisposable
     private readonly Vector3 _shadowCenter;
     private readonly float _shadowRadius;
     private readonly RenderSettings _settings;
-    private readonly MeshLibrary _meshes = new();
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly Shader _sky;
-    private readonly Shader _batchLit;
     private readonly Shader _batchUnlit;
-    private readonly int _emission;
-    private readonly int _receive;
     private readonly int _lightVPLoc;
     private readonly int _skyInverse;
+    private readonly int _skyViewport;
     private readonly uint _fbo;
     private readonly uint _depthTexture;
     private readonly RenderTexture2D _shadowTarget;
     private readonly Texture2D _dot;
     private Material _litMaterial;
     private Material _depthMaterial;
+    private Material _billboardMaterial;
 
     public RenderBareScene(RenderFrame frame, UiSystem ui)
     {
-        _draws = frame.Draws.ToArray();
-        _billboards = frame.Billboards.ToArray();
-        _cubes = frame.Cubes.ToArray();
         _view = frame.Camera.View;
         _projection = frame.Camera.Projection;
         _cameraPos = frame.Camera.Position;
@@ -66,16 +65,23 @@ internal sealed unsafe class RenderBareScene : IDisposable
         _shadowRadius = frame.ShadowRadius;
         _settings = frame.Settings;
 
-        _lit = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        DrawItem[] draws = frame.Draws.ToArray();
+        _casters = BakedScene.Casters([.. draws, .. frame.ShadowOnlyDraws.ToArray()]);
+        _opaque = BakedScene.Lit(draws.Where(d => d.Color.A >= 0.999f), frame.Cubes.ToArray());
+        Vector3 eye = _cameraPos;
+        _translucent = BakedScene.Lit(draws.Where(d => d.Color.A < 0.999f).OrderByDescending(d => Vector3.DistanceSquared(d.World.Translation, eye)), []);
+        BillboardItem[] billboards = frame.Billboards.ToArray();
+        _alphaBillboards = BakedScene.Billboards(billboards.Where(b => b.Blend != BillboardBlend.Additive), _right, _up);
+        _additiveBillboards = BakedScene.Billboards(billboards.Where(b => b.Blend == BillboardBlend.Additive), _right, _up);
+
+        _lit = Rl.LoadShaderFromMemory(BakedScene.LitVertex, BakedScene.LitFragment());
         _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _batchLit = Rl.LoadShaderFromMemory(ShaderSources.BatchLitVertex, ShaderSources.BatchLitFragment);
         _batchUnlit = Rl.LoadShaderFromMemory(ShaderSources.BatchUnlitVertex, ShaderSources.BatchUnlitFragment);
-        _emission = Rl.GetShaderLocation(_lit, "emission");
-        _receive = Rl.GetShaderLocation(_lit, "receiveShadows");
         _lightVPLoc = Rl.GetShaderLocation(_lit, "lightVP");
         _skyInverse = Rl.GetShaderLocation(_sky, "invViewProj");
-        foreach (Shader s in new[] { _lit, _batchLit, _batchUnlit })
+        _skyViewport = Rl.GetShaderLocation(_sky, "viewport");
+        foreach (Shader s in new[] { _lit, _batchUnlit })
         {
             SetVec3(s, "lightDir", _lightDir);
             SetVec3(s, "lightColor", _lightColor);
@@ -114,6 +120,9 @@ internal sealed unsafe class RenderBareScene : IDisposable
         Raylib_cs.Image dot = Rl.GenImageGradientRadial(64, 64, 0.15f, Color.White, new Color(255, 255, 255, 0));
         _dot = Rl.LoadTextureFromImage(dot);
         Rl.UnloadImage(dot);
+        _billboardMaterial = Rl.LoadMaterialDefault();
+        _billboardMaterial.Shader = _batchUnlit;
+        _billboardMaterial.Maps[0].Texture = _dot;
 
         CaptureHud(ui);
     }
@@ -133,14 +142,7 @@ internal sealed unsafe class RenderBareScene : IDisposable
         Rlgl.ClearScreenBuffers();
         Begin3D(lightView, lightProjection, cullFront: false);
         Rlgl.DisableBackfaceCulling();
-        foreach (DrawItem d in _draws)
-        {
-            if (d.CastShadows && d.Color.A > 0.5f)
-            {
-                Rl.DrawMesh(_meshes[d.Mesh], _depthMaterial, Matrix4x4.Transpose(d.World));
-            }
-        }
-
+        Rl.DrawMesh(_casters, _depthMaterial, Matrix4x4.Identity);
         End3D();
         Rlgl.EnableBackfaceCulling();
         Rl.EndTextureMode();
@@ -148,72 +150,23 @@ internal sealed unsafe class RenderBareScene : IDisposable
         Rl.ClearBackground(Color.SkyBlue);
         Matrix4x4.Invert(_view * _projection, out Matrix4x4 inverse);
         Rl.SetShaderValueMatrix(_sky, _skyInverse, Matrix4x4.Transpose(inverse));
-        Rl.SetShaderValue(_sky, Rl.GetShaderLocation(_sky, "viewport"), new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_sky, _skyViewport, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Rl.BeginShaderMode(_sky);
         Rl.DrawRectangle(0, 0, w, h, Color.White);
         Rl.EndShaderMode();
 
         Begin3D(_view, _projection, cullFront: true);
         Rl.SetShaderValueMatrix(_lit, _lightVPLoc, Matrix4x4.Transpose(lightView * lightProjection));
-        foreach (DrawItem d in _draws)
-        {
-            _litMaterial.Maps[0].Color = ToColor(d.Color);
-            Rl.SetShaderValue(_lit, _emission, new Vector3(d.Emission.R, d.Emission.G, d.Emission.B), ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(_lit, _receive, d.ReceiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
-            Rl.DrawMesh(_meshes[d.Mesh], _litMaterial, Matrix4x4.Transpose(d.World));
-        }
-
-        Rl.BeginShaderMode(_batchLit);
-        foreach (CubeItem c in _cubes)
-        {
-            Rlgl.CheckRenderBatchLimit(24);
-            Rlgl.Begin(0x0007);
-            Color col = ToColor(c.Color);
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            for (int axis = 0; axis < 6; axis++)
-            {
-                Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => -Vector3.UnitY, 4 => Vector3.UnitZ, _ => -Vector3.UnitZ };
-                Vector3 u = new(n.Y, n.Z, n.X);
-                Vector3 v = Vector3.Cross(n, u);
-                Vector3 wn = Vector3.Normalize(Vector3.TransformNormal(n, c.World));
-                Rlgl.Normal3f(wn.X, wn.Y, wn.Z);
-                Vertex(Vector3.Transform((n - u - v) * 0.5f, c.World));
-                Vertex(Vector3.Transform((n + u - v) * 0.5f, c.World));
-                Vertex(Vector3.Transform((n + u + v) * 0.5f, c.World));
-                Vertex(Vector3.Transform((n - u + v) * 0.5f, c.World));
-            }
-
-            Rlgl.End();
-        }
-
-        Rl.EndShaderMode();
-        Rl.BeginShaderMode(_batchUnlit);
+        Rl.DrawMesh(_opaque, _litMaterial, Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
+        Rl.DrawMesh(_translucent, _litMaterial, Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        foreach (BillboardItem b in _billboards)
-        {
-            if (b.Blend == BillboardBlend.Additive)
-            {
-                continue;
-            }
-
-            Quad(b);
-        }
-
-        Rlgl.DrawRenderBatchActive();
+        Rl.DrawMesh(_alphaBillboards, _billboardMaterial, Matrix4x4.Identity);
         Rl.BeginBlendMode(BlendMode.Additive);
-        foreach (BillboardItem b in _billboards)
-        {
-            if (b.Blend == BillboardBlend.Additive)
-            {
-                Quad(b);
-            }
-        }
-
+        Rl.DrawMesh(_additiveBillboards, _billboardMaterial, Matrix4x4.Identity);
         Rl.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rl.EndShaderMode();
         End3D();
 
         Rlgl.DisableBackfaceCulling();
@@ -225,27 +178,6 @@ internal sealed unsafe class RenderBareScene : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rl.EndDrawing();
-    }
-
-    private void Quad(BillboardItem b)
-    {
-        Vector3 r = _right * (b.Size * 0.5f);
-        Vector3 u = _up * (b.Size * 0.5f);
-        Color c = ToColor(b.Color);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_dot.Id);
-        Rlgl.Begin(0x0007);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0f, 0f);
-        Vertex(b.Position - r + u);
-        Rlgl.TexCoord2f(0f, 1f);
-        Vertex(b.Position - r - u);
-        Rlgl.TexCoord2f(1f, 1f);
-        Vertex(b.Position + r - u);
-        Rlgl.TexCoord2f(1f, 0f);
-        Vertex(b.Position + r + u);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection, bool cullFront)
@@ -322,14 +254,17 @@ internal sealed unsafe class RenderBareScene : IDisposable
         Rl.UnloadShader(_lit);
         Rl.UnloadShader(_depth);
         Rl.UnloadShader(_sky);
-        Rl.UnloadShader(_batchLit);
         Rl.UnloadShader(_batchUnlit);
         Rl.UnloadTexture(_dot);
         Rlgl.UnloadFramebuffer(_fbo);
         Rlgl.UnloadTexture(_depthTexture);
         Rl.MemFree(_litMaterial.Maps);
         Rl.MemFree(_depthMaterial.Maps);
-        _meshes.Dispose();
+        Rl.MemFree(_billboardMaterial.Maps);
+        foreach (Mesh mesh in new[] { _casters, _opaque, _translucent, _alphaBillboards, _additiveBillboards })
+        {
+            Rl.UnloadMesh(mesh);
+        }
     }
 
     /// <summary>One HUD draw: a rounded rect (roundness 0..1), or text stamped <c>Passes</c> times as outline and shadow are.</summary>

@@ -6,12 +6,22 @@ namespace Roadfire.Bench;
 
 /// <summary>
 /// Start-up cost of the synthesised sound bank (the whole bank, the music alone) and the
-/// throughput of the inner loops it is made of. Rendering is offline and allocates by design.
+/// throughput of the inner loops it is made of. Rendering is offline and allocates by design. At the end the
+/// buffer the loops wrote must hold finite samples (a filter that blew up fails the run).
 /// </summary>
 [MemoryDiagnoser]
 public class SynthBenchmarks
 {
     private readonly float[] _buffer = new float[SoundBank.SampleRate];
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (!_buffer.All(float.IsFinite))
+        {
+            throw new InvalidOperationException("The synthesis loops left samples that are not finite.");
+        }
+    }
 
     [Benchmark]
     public int RenderWholeBank()
