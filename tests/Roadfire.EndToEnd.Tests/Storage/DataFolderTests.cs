@@ -79,16 +79,10 @@ public sealed class DataFolderTests
         Assert.True(lines.Length == 1, $"expected one warning about the {subject}, got {lines.Length}:\n{result.Output}");
     }
 
-    /// <summary>No line about the store or the log carries an exception's stack, and nothing went unhandled.</summary>
+    /// <summary>No console line carries an exception's stack, and nothing went unhandled.</summary>
     private static void AssertNoStackTrace(AppProcess.Result result)
     {
         Assert.DoesNotContain("Unhandled exception", result.Output, StringComparison.Ordinal);
-        foreach (string line in result.Output.Split('\n').Where(l => l.Contains("prefs.db", StringComparison.Ordinal) || l.Contains("log file", StringComparison.Ordinal)
-            || l.Contains("preference store", StringComparison.OrdinalIgnoreCase)))
-        {
-            Assert.DoesNotContain(" at Roadfire.", line, StringComparison.Ordinal);
-            Assert.DoesNotContain(" at Microsoft.", line, StringComparison.Ordinal);
-            Assert.DoesNotContain(" at Serilog.", line, StringComparison.Ordinal);
-        }
+        Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
     }
 }
