@@ -62,12 +62,7 @@ internal static class InputFile
     /// A file name or other outside text as a message shows it: as it is when it is short and has nothing to
     /// escape, else quoted, escaped and cut.
     /// </summary>
-    public static string Printable(string text)
-    {
-        // Quoting adds exactly the two quotes only when nothing is escaped or cut.
-        string quoted = PrintableText.Quote(text, MaxShownLength);
-        return quoted.Length == text.Length + 2 ? text : quoted;
-    }
+    public static string Printable(string text) => PrintableText.AsIsOrQuoted(text, MaxShownLength);
 
     private static AppInputException Refused(string path, string reason) => new($"{Printable(path)}: {reason}; {LevelsAccepted}");
 }

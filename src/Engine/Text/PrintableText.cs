@@ -44,6 +44,19 @@ public static class PrintableText
         return quoted.ToString();
     }
 
+    /// <summary>
+    /// The text as it is when it is no longer than <paramref name="maxLength"/> and has nothing to escape (a plain
+    /// file name, a parser's own sentence); otherwise <see cref="Quote"/>'s form, so an unusual text still stands out.
+    /// </summary>
+    public static string AsIsOrQuoted(string text, int maxLength = DefaultMaxLength)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+
+        // Quoting adds exactly the two quotes only when nothing is escaped or cut.
+        string quoted = Quote(text, maxLength);
+        return quoted.Length == text.Length + 2 ? text : quoted;
+    }
+
     private static void AppendEscaped(StringBuilder target, ReadOnlySpan<char> text)
     {
         foreach (char c in text)

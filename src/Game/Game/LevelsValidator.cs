@@ -77,11 +77,7 @@ public static class LevelsValidator
     {
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         string reason = (cut >= 0 ? message[..cut] : message).Trim();
-        reason = reason.EndsWith('.') ? reason[..^1] : reason;
-
-        // Quoting adds exactly the two quotes only when there is nothing to escape or cut.
-        string quoted = PrintableText.Quote(reason, MaxReasonLength);
-        return quoted.Length == reason.Length + 2 ? reason : quoted;
+        return PrintableText.AsIsOrQuoted(reason.EndsWith('.') ? reason[..^1] : reason, MaxReasonLength);
     }
 
     private sealed class Checker(Func<string, bool> templateExists)

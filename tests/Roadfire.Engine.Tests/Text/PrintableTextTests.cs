@@ -23,6 +23,15 @@ public sealed class PrintableTextTests
         Assert.Equal("\"xxxxxxxxxx\"… (5000000 characters)", quoted);
     }
 
+    [Theory]
+    [InlineData("levels.json", 60, "levels.json")]
+    [InlineData("/tmp/with space/levels.json", 60, "/tmp/with space/levels.json")]
+    [InlineData("we\u001bird.json", 60, "\"we\\eird.json\"")]
+    [InlineData("say \"hi\"", 60, "\"say \\\"hi\\\"\"")]
+    [InlineData("abcdef", 3, "\"abc\"… (6 characters)")]
+    public void Plain_text_stays_as_it_is_and_anything_else_is_quoted(string text, int maxLength, string expected) =>
+        Assert.Equal(expected, PrintableText.AsIsOrQuoted(text, maxLength));
+
     [Fact]
     public void A_cut_never_splits_a_surrogate_pair()
     {
