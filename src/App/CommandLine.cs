@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using Roadfire.Engine.Text;
 
 namespace Roadfire.App;
 
@@ -31,7 +30,7 @@ internal static class CommandLine
         {
             // The scene commands log their failures with detail in the log file; this is what is left
             // (a tool command, or a failure before the log is open). Never a stack trace on the console.
-            errors.WriteLine($"roadfire stopped on an internal failure: {e.GetType().Name}: {PrintableText.Quote(e.Message, 400)}");
+            errors.WriteLine(UnhandledFailure.ConsoleLine(e));
             return ExitCodes.InternalFailure;
         }
     }

@@ -19,10 +19,14 @@ internal static class UnhandledFailure
         }
         else
         {
-            Console.Error.WriteLine($"roadfire stopped on an internal failure: {exception?.GetType().Name}: {PrintableText.Quote(exception?.Message, 400)}");
+            Console.Error.WriteLine(ConsoleLine(exception));
         }
 
         // Exit runs the process-exit handlers, which flush and close the log.
         Environment.Exit(ExitCodes.InternalFailure);
     };
+
+    /// <summary>The one console line of a failure no log line tells: the exception's type and message, never its stack.</summary>
+    public static string ConsoleLine(Exception? exception) =>
+        $"roadfire stopped on an internal failure: {exception?.GetType().Name}: {PrintableText.Quote(exception?.Message, 400)}";
 }
