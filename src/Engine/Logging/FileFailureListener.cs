@@ -24,6 +24,10 @@ internal static class FileFailureListener
     public static string Describe(string directory, string reason) =>
         $"The log file in {PrintableText.Quote(directory, 1024)} cannot be written ({reason}); the log goes to the console only.";
 
+    /// <summary>The file's last lines could not be written as it closed (a full disk); says so once.</summary>
+    public static void CouldNotComplete(Exception exception) =>
+        WarnOnce($"The log file could not be completed ({exception.Message}); its last lines are lost.");
+
     /// <summary>Says <paramref name="warning"/> unless a log-file failure has been said already in this process.</summary>
     /// <param name="warning">The line.</param>
     /// <param name="throughSinks">Whether the sinks are still open; if not, the line goes straight to standard error.</param>

@@ -151,7 +151,7 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or AggregateException)
         {
-            FileFailureListener.WarnOnce($"The log file could not be completed ({e.Message}); its last lines are lost.");
+            FileFailureListener.CouldNotComplete(e);
         }
     }
 

@@ -66,7 +66,7 @@ internal sealed class RollingFileSink : ILoggerProvider
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
-                FileFailureListener.WarnOnce($"The log file could not be completed ({e.Message}); its last lines are lost.");
+                FileFailureListener.CouldNotComplete(e);
             }
         }
     }
