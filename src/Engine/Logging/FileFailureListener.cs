@@ -47,7 +47,8 @@ internal static class FileFailureListener
         Log.Dispatch(new LogEntry(LogSeverity.Warning, Log.DefaultCategory, warning));
         try
         {
-            Console.Error.WriteLine("warn: " + warning);
+            // The console sink's own form of a warning line.
+            Console.Error.WriteLine("warning: " + warning);
         }
         catch (IOException)
         {
