@@ -5,6 +5,7 @@ using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Text;
 using Roadfire.Engine.Ui;
 using Roadfire.Platform.Raylib.Input;
 using Roadfire.Platform.Raylib.Native;
@@ -22,6 +23,7 @@ internal sealed class WindowSession : IDisposable
 {
     private const int MinWidth = 270;
     private const int MinHeight = 480;
+    private const int WindowAttempts = 3;
 
     private readonly EngineContext _context;
     private readonly WindowOptions _options;
@@ -104,11 +106,11 @@ internal sealed class WindowSession : IDisposable
 
         // The server can go while the window is being made, before any frame: the app's shutdown still runs.
         DisplayLoss.Watch(() => EndAfterLoss(display.Label, () => options.Shutdown?.Invoke()));
-        Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
-        if (!Rl.IsWindowReady())
+        if (!TryInitWindow(options, out string? refusal))
         {
             DisplayLoss.Unwatch();
-            throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL); use --headless to play without one");
+            string why = refusal is null ? "" : ": " + PrintableText.Quote(refusal, 120);
+            throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL){why}; use --headless to play without one");
         }
 
         try
@@ -122,6 +124,34 @@ internal sealed class WindowSession : IDisposable
             DisplayLoss.Unwatch();
             Rl.CloseWindow();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Asks raylib for the window, a few times: a display the probe found ready can still refuse one window for a
+    /// moment (the windowing layer finds no monitor while the server is busy), and a refusal that lasts is real.
+    /// </summary>
+    private static bool TryInitWindow(WindowOptions options, out string? refusal)
+    {
+        RaylibTraceLog.Install();
+        refusal = null;
+        for (int attempt = 1; ; attempt++)
+        {
+            RaylibTraceLog.ForgetWarnings();
+            Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
+            if (Rl.IsWindowReady())
+            {
+                return true;
+            }
+
+            refusal = RaylibTraceLog.LastWarning;
+            if (attempt == WindowAttempts)
+            {
+                return false;
+            }
+
+            Log.Warning($"Window: the window system refused the window ({refusal ?? "no reason given"}); asking again");
+            Thread.Sleep(TimeSpan.FromMilliseconds(150 * attempt));
         }
     }
 
