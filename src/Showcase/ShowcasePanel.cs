@@ -3,10 +3,10 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Effects;
 using Roadfire.Engine.Tweening;
 using Roadfire.Engine.Ui;
-using static Roadfire.Platform.Raylib.Showcase.ShowcaseUi;
+using static Roadfire.Showcase.ShowcaseUi;
 using Image = Roadfire.Engine.Ui.Image;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// The drawer at the foot of the showcase HUD: a dock with an EFFECTS tab, a SOUNDS tab and a SHAKE

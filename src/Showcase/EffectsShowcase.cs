@@ -1,7 +1,8 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Effects;
 
-namespace Roadfire.Engine.Effects;
+namespace Roadfire.Showcase;
 
 /// <summary>A named effect a showcase or debug menu can fire; <paramref name="Lifetime"/> is when the spawned object is removed (scaled seconds).</summary>
 public readonly record struct ShowcaseEffect(string Name, Func<GameObject> Create, float Lifetime);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Rendering;
 using Roadfire.Platform.Raylib.Rendering;
 
-namespace Roadfire.EndToEnd.Tests.Window;
+namespace Roadfire.Platform.Raylib.Tests.Rendering;
 
 public sealed class MeshBuilderTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Endless road: moves each segment that falls behind the camera to the front of the row.</summary>
 internal sealed class RoadScroller : Component

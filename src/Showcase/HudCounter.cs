@@ -3,7 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
 using Roadfire.Engine.Ui;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Counts coins up twice a second from texts made once, so the label changes without allocating.</summary>
 internal sealed class HudCounter : Component

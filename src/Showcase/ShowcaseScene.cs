@@ -2,17 +2,17 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Ui;
-using static Roadfire.Platform.Raylib.Showcase.ShowcaseParts;
+using static Roadfire.Showcase.ShowcaseParts;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// A scene to judge the renderer by: a sunlit desert road that scrolls forever, the player's blue car
 /// with enemy vehicles of every kind around it, smoke and fire on one of them, the heavy truck blowing
 /// up, a HUD, and a drawer of buttons that fire every particle effect, play every sound and shake the
-/// camera. Register it with <c>context.RegisterScene("showcase", Showcase.Build)</c>.
+/// camera. Register it with <c>context.RegisterScene("showcase", ShowcaseScene.Build)</c>.
 /// </summary>
-public static class Showcase
+public static class ShowcaseScene
 {
     private const float SegmentLength = 40f;
     private const int SegmentCount = 6;

@@ -1,4 +1,4 @@
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>What the showcase scene contains.</summary>
 public sealed record ShowcaseOptions

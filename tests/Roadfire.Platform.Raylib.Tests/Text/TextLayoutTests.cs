@@ -2,7 +2,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
 using Roadfire.Platform.Raylib.Text;
 
-namespace Roadfire.EndToEnd.Tests.Window;
+namespace Roadfire.Platform.Raylib.Tests.Text;
 
 /// <summary>Line breaking and cutting of label text, with every character 10 px wide.</summary>
 public sealed class TextLayoutTests

@@ -3,7 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Timing;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// The player's gun firing at a target through the immediate-draw hook: glowing tracers flying from the

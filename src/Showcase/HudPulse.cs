@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Pulses the current wave marker's scale.</summary>
 internal sealed class HudPulse : Component

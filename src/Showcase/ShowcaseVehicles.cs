@@ -1,9 +1,9 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
-using static Roadfire.Platform.Raylib.Showcase.ShowcaseParts;
+using static Roadfire.Showcase.ShowcaseParts;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Vehicles made of boxes, wedges, cylinders, spheres and capsules, facing +z with wheels on y = 0.</summary>
 internal static class ShowcaseVehicles

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Small helpers that build objects out of built-in meshes.</summary>
 internal static class ShowcaseParts

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
-using static Roadfire.Platform.Raylib.Showcase.ShowcaseUi;
+using static Roadfire.Showcase.ShowcaseUi;
 using Image = Roadfire.Engine.Ui.Image;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// The showcase's HUD on a 1080 × 1920 reference canvas: settings button, level title and coin count on

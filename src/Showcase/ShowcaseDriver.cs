@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// Drives a showcase vehicle along +z at a steady speed, weaving across its lane and spinning its wheels;

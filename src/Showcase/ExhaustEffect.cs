@@ -3,7 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Timing;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// Smoke and fire drawn through the immediate-draw hook: a damaged vehicle trails soft smoke puffs and

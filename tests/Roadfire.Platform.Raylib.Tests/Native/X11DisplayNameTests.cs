@@ -1,6 +1,6 @@
 using Roadfire.Platform.Raylib.Native;
 
-namespace Roadfire.EndToEnd.Tests.Window;
+namespace Roadfire.Platform.Raylib.Tests.Native;
 
 public sealed class X11DisplayNameTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Haptics;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Keeps the camera behind and above a target, looking down the road ahead of it; a haptic impulse shakes it.</summary>
 internal sealed class ChaseCamera : Component

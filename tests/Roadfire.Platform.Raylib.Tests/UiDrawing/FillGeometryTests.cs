@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadfire.Platform.Raylib.UiDrawing;
 
-namespace Roadfire.EndToEnd.Tests.Window;
+namespace Roadfire.Platform.Raylib.Tests.UiDrawing;
 
 public sealed class FillGeometryTests
 {

@@ -1,6 +1,6 @@
 using Roadfire.Engine.Audio;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>A clip the showcase offers a button for: a one-shot plays once per press, a loop toggles on and off.</summary>
 /// <param name="Name">Button caption and lookup key (the sound bank's name for the clip).</param>

@@ -3,7 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Timing;
 using Roadfire.Engine.Ui;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Moves the crosshair slowly, as a finger would.</summary>
 internal sealed class HudDrift : Component

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Roadfire.Platform.Raylib.Native;
 using Rl = Raylib_cs.Raylib;
 
-namespace Roadfire.EndToEnd.Tests.Window;
+namespace Roadfire.Platform.Raylib.Tests.Native;
 
 public sealed class RaylibTraceLogTests
 {

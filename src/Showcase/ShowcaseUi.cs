@@ -3,7 +3,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
 using Image = Roadfire.Engine.Ui.Image;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>Builders for the showcase's canvas elements, in reference-canvas units (1080 × 1920).</summary>
 internal static class ShowcaseUi

@@ -9,7 +9,7 @@ using Roadfire.Engine.Tweening;
 using Roadfire.Engine.Ui;
 using Image = Roadfire.Engine.Ui.Image;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>
 /// What the showcase's buttons do: fires particle effects where they read best (on the player's gun and
@@ -199,7 +199,7 @@ internal sealed class ShowcaseDirector : Component
         var done = new HashSet<Material>();
         foreach (MeshRenderer part in wreck.GameObject.GetComponentsInChildren<MeshRenderer>())
         {
-            if (part.SharedMaterial is { } paint && paint.Name.StartsWith(Showcase.EnemyPaintName, StringComparison.Ordinal) && done.Add(paint))
+            if (part.SharedMaterial is { } paint && paint.Name.StartsWith(ShowcaseScene.EnemyPaintName, StringComparison.Ordinal) && done.Add(paint))
             {
                 Color c = paint.Color;
                 paint.Color = new Color(0.1f + (c.R * 0.25f), 0.09f + (c.G * 0.25f), 0.08f + (c.B * 0.25f));

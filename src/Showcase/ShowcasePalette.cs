@@ -1,6 +1,6 @@
 using Roadfire.Engine.Rendering;
 
-namespace Roadfire.Platform.Raylib.Showcase;
+namespace Roadfire.Showcase;
 
 /// <summary>The showcase's shared materials: one instance each, shared by every part that uses it.</summary>
 internal sealed class ShowcasePalette
