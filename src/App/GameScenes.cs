@@ -18,7 +18,6 @@ internal static class GameScenes
         GameContent.Register(context.Resources);
         GameScene.Register(context);
         context.RegisterScene(ShowcaseScene, static scene => Roadfire.Showcase.ShowcaseScene.Build(scene, new ShowcaseOptions { Sounds = [.. SoundBank.Names.Select(static n => new ShowcaseSound(n, SoundBank.Get(n), SoundBank.LoopNames.Contains(n)))] }));
-        Gallery.startScreen = options.GalleryScreen;
-        context.RegisterScene(GalleryScene, Gallery.Build);
+        context.RegisterScene(GalleryScene, Gallery.builder(options.GalleryScreen));
     }
 }

@@ -20,13 +20,15 @@ public sealed class EngineContext : IDisposable
         Options = options ?? new EngineOptions();
         Time = new TimeState(Options.FixedStep, Options.MaxFixedStepsPerFrame);
         Random = new Random(Options.Seed);
-        s_current = this;
         Scenes = new SceneSystem(this);
         Registry = new ComponentRegistry(this);
         Coroutines = new CoroutineScheduler(Time);
         Tweens = new TweenScheduler(Time);
         Resources = new ResourceStore();
         Application = new ApplicationState(Options.TargetFrameRate);
+
+        // Published only once whole: the static facades never see a half-built engine.
+        s_current = this;
     }
 
     /// <summary>The running engine; throws when none is.</summary>
