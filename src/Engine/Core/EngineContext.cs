@@ -19,7 +19,7 @@ public sealed class EngineContext : IDisposable
     {
         Options = options ?? new EngineOptions();
         Time = new TimeState(Options.FixedStep, Options.MaxFixedStepsPerFrame);
-        Random = new Random(Options.Seed);
+        Random = new SeededRandom(Options.Seed);
         Scenes = new SceneSystem(this);
         Registry = new ComponentRegistry(this);
         Coroutines = new CoroutineScheduler(Time);
@@ -41,7 +41,7 @@ public sealed class EngineContext : IDisposable
     public TimeState Time { get; }
 
     /// <summary>The engine's seeded random source; the same seed gives the same game.</summary>
-    public Random Random { get; }
+    public SeededRandom Random { get; }
 
     public ResourceStore Resources { get; }
 

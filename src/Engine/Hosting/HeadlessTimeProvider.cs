@@ -1,6 +1,4 @@
-using Roadfire.Engine.Hosting;
-
-namespace Orvo.Core;
+namespace Roadfire.Engine.Hosting;
 
 /// <summary>
 /// A clock that follows a headless host's simulated real time (frames run × frame time), paused frames
