@@ -4,7 +4,7 @@ using System.Reflection;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Ui;
 using Roadfire.Platform.Raylib;
-using Roadfire.Platform.Raylib.Showcase;
+using Roadfire.Showcase;
 
 namespace Roadfire.Bench;
 
@@ -30,7 +30,7 @@ internal static class RenderCompare
 
         var context = new EngineContext(new EngineOptions { TargetFrameRate = 0 });
         context.Resources.AddEmbedded(Assembly.Load("Roadfire.Game"));
-        context.RegisterScene("showcase", static s => Showcase.Build(s, new ShowcaseOptions { EnemyCount = 50 }));
+        context.RegisterScene("showcase", static s => ShowcaseScene.Build(s, new ShowcaseOptions { EnemyCount = 50 }));
         context.LoadSceneNow("showcase");
         using var session = WindowSession.Open(context, new WindowOptions { Msaa = false, VerboseNativeLog = false });
         for (int i = 0; i < 120; i++)

@@ -85,7 +85,8 @@ internal sealed class AppSession
         if (_options.LevelsFile is { } file)
         {
             source = InputFile.Printable(file);
-            CurrentGame.levelsTextOverride = InputFile.ReadLevels(file, "--levels");
+            // A document given on the command line takes the place of the shipped one.
+            _context.Resources.RegisterText(CurrentGame.LevelsResourcePath, InputFile.ReadLevels(file, "--levels"));
         }
 
         IReadOnlyList<LevelProblem> problems = CurrentGame.load();

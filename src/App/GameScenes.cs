@@ -2,7 +2,7 @@ using Roadfire.Engine.Core;
 using Roadfire.Game.Content;
 using Roadfire.Game.Sound;
 using Roadfire.Game.Ui.Popups;
-using Roadfire.Platform.Raylib.Showcase;
+using Roadfire.Showcase;
 
 namespace Roadfire.App;
 
@@ -17,8 +17,7 @@ internal static class GameScenes
     {
         GameContent.Register(context.Resources);
         GameScene.Register(context);
-        context.RegisterScene(ShowcaseScene, static scene => Showcase.Build(scene, new ShowcaseOptions { Sounds = [.. SoundBank.Names.Select(static n => new ShowcaseSound(n, SoundBank.Get(n), SoundBank.LoopNames.Contains(n)))] }));
-        Gallery.startScreen = options.GalleryScreen;
-        context.RegisterScene(GalleryScene, Gallery.Build);
+        context.RegisterScene(ShowcaseScene, static scene => Roadfire.Showcase.ShowcaseScene.Build(scene, new ShowcaseOptions { Sounds = [.. SoundBank.Names.Select(static n => new ShowcaseSound(n, SoundBank.Get(n), SoundBank.LoopNames.Contains(n)))] }));
+        context.RegisterScene(GalleryScene, Gallery.builder(options.GalleryScreen));
     }
 }

@@ -15,7 +15,7 @@ internal sealed class GameHarness : IDisposable
         GameScene.Register(Engine.Context);
         if (levels is not null)
         {
-            CurrentGame.levelsTextOverride = levels;
+            Engine.Context.Resources.RegisterText(CurrentGame.LevelsResourcePath, levels);
         }
 
         if (load)

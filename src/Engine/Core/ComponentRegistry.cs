@@ -28,10 +28,6 @@ internal sealed partial class ComponentRegistry
         _context = context;
     }
 
-    public bool IsConstructing => _constructionDepth > 0;
-
-    public int UpdateCount => _update.LiveCount;
-
     internal void OnCreated(GameObject gameObject)
     {
         if (_constructionDepth > 0)

@@ -19,14 +19,16 @@ public sealed class EngineContext : IDisposable
     {
         Options = options ?? new EngineOptions();
         Time = new TimeState(Options.FixedStep, Options.MaxFixedStepsPerFrame);
-        Random = new Random(Options.Seed);
-        s_current = this;
+        Random = new SeededRandom(Options.Seed);
         Scenes = new SceneSystem(this);
         Registry = new ComponentRegistry(this);
         Coroutines = new CoroutineScheduler(Time);
         Tweens = new TweenScheduler(Time);
         Resources = new ResourceStore();
         Application = new ApplicationState(Options.TargetFrameRate);
+
+        // Published only once whole: the static facades never see a half-built engine.
+        s_current = this;
     }
 
     /// <summary>The running engine; throws when none is.</summary>
@@ -39,7 +41,7 @@ public sealed class EngineContext : IDisposable
     public TimeState Time { get; }
 
     /// <summary>The engine's seeded random source; the same seed gives the same game.</summary>
-    public Random Random { get; }
+    public SeededRandom Random { get; }
 
     public ResourceStore Resources { get; }
 

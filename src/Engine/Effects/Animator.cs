@@ -204,9 +204,8 @@ public sealed class Animator : Component
 
     private void WarnUnknown(string name)
     {
-        if (!_warned.Contains(name))
+        if (_warned.Add(name))
         {
-            _warned.Add(name);
             Log.Warning($"Animator on '{GameObject.Path}' has no trigger '{name}'");
         }
     }

@@ -49,6 +49,16 @@ public static class Physics
 
     public static PhysicsDebugInfo DebugInfo => World.DebugInfo;
 
+    /// <summary>Drops the cached world as it is disposed, so the facade keeps no finished engine alive.</summary>
+    internal static void Forget(PhysicsWorld world)
+    {
+        if (ReferenceEquals(s_world, world))
+        {
+            s_world = null;
+            s_context = null;
+        }
+    }
+
     /// <inheritdoc cref="PhysicsWorld.Raycast"/>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);

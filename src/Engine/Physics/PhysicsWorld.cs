@@ -196,6 +196,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         _disposed = true;
         _world.Dispose();
+        Physics.Forget(this);
     }
 
     internal void MarkDirty() => _structureDirty = true;

@@ -65,12 +65,6 @@ public static class CurrentGame
         }
     }
 
-    /// <summary>
-    /// Levels text to use instead of the text asset "Levels" (a file given on the command line). Takes effect
-    /// only before the document is first read.
-    /// </summary>
-    public static string? levelsTextOverride { get; set; }
-
     /// <summary>Faults of the levels document found when it was loaded; empty when it loaded fine or is not loaded yet.</summary>
     public static IReadOnlyList<LevelProblem> loadProblems => s_loadProblems ?? [];
 
@@ -128,7 +122,7 @@ public static class CurrentGame
             return s_loadProblems;
         }
 
-        string? text = levelsTextOverride ?? Resources.LoadText(LevelsResourcePath)?.Text;
+        string? text = Resources.LoadText(LevelsResourcePath)?.Text;
         if (text is null)
         {
             s_loadProblems = [new LevelProblem("$", "no levels document: the text asset \"" + LevelsResourcePath + "\" is missing")];
@@ -157,11 +151,10 @@ public static class CurrentGame
         return s_loadProblems;
     }
 
-    /// <summary>Forgets the cached document, its faults and the override, so the next read loads again (tests).</summary>
+    /// <summary>Forgets the cached document and its faults, so the next read loads again (tests).</summary>
     internal static void resetLevels()
     {
         mLevelsJson = null;
         s_loadProblems = null;
-        levelsTextOverride = null;
     }
 }

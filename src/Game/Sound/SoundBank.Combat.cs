@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Audio.Synthesis;
 
@@ -68,7 +69,7 @@ public static partial class SoundBank
     {
         const float length = 0.7f;
         var mix = Mixer.ForSeconds(SampleRate, length);
-        var random = new SynthRandom(41);
+        var random = new SeededRandom(41);
 
         float[] crack = NoiseBurst(0.08f, 42, pink: false, FilterMode.HighPass, Sweep.Constant(2000f), 0.7f, decay: 0.05f, attack: 0.0002f);
         mix.Add(crack, 0f, 0.6f);
@@ -124,7 +125,7 @@ public static partial class SoundBank
     {
         const float length = 2.4f;
         var mix = Mixer.ForSeconds(SampleRate, length);
-        var random = new SynthRandom(61);
+        var random = new SeededRandom(61);
 
         float[] crack = NoiseBurst(0.2f, 62, pink: false, FilterMode.HighPass, Sweep.Constant(1000f), 0.7f, decay: 0.12f, attack: 0.0003f);
         float[] boom = Tone(1.8f, Waveform.Sine, new Sweep(85f, 28f, 0.5f), decay: 1.5f, attack: 0.003f);

@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Audio.Synthesis;
 
@@ -38,7 +39,7 @@ public static partial class SoundBank
         Filter.Apply(hum, SampleRate, FilterMode.LowPass, 650f, 1.3f);
         Distortion.SoftClip(hum, 1.8f);
 
-        Noise.Pink(voice, new SynthRandom(71));
+        Noise.Pink(voice, new SeededRandom(71));
         Filter.Apply(voice, SampleRate, FilterMode.LowPass, 380f, 0.8f);
         Signal.Add(hum, voice, 0.55f);
         Filter.OnePoleHighPass(hum, SampleRate, 25f);

@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio.Synthesis;
 
 namespace Roadfire.Game.Sound;
@@ -22,7 +23,7 @@ public static partial class SoundBank
     private static float[] NoiseBurst(float seconds, int seed, bool pink, FilterMode mode, Sweep cutoff, float q, float decay, float attack = 0.0005f)
     {
         float[] layer = Silence(seconds);
-        var random = new SynthRandom(seed);
+        var random = new SeededRandom(seed);
         if (pink)
         {
             Noise.Pink(layer, random);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Orvo.Core.Tests.Fixtures;
 using Roadfire.Engine.Core;
+using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
 using Roadfire.Engine.Storage;
 using Roadfire.Engine.Timing;

@@ -109,7 +109,12 @@ public sealed partial class DisplayFailureTests
             await Task.Delay(100, TestContext.Current.CancellationToken);
         }
 
-        Assert.True(HasLine(events, "\"level_won\""), "The bot did not win a level before the test gave up.");
+        if (!HasLine(events, "\"level_won\""))
+        {
+            string why = running.IsCompleted ? $"The run ended before the bot won a level:\n{(await running).Output}" : "The bot did not win a level before the test gave up.";
+            Assert.Fail(why);
+        }
+
         server.Kill();
         AppProcess.Result run = await running;
 

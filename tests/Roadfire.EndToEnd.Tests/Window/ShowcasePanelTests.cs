@@ -8,7 +8,7 @@ using Roadfire.Engine.Input;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Ui;
 using Roadfire.Game.Sound;
-using Roadfire.Platform.Raylib.Showcase;
+using Roadfire.Showcase;
 
 namespace Roadfire.EndToEnd.Tests.Window;
 
@@ -140,7 +140,7 @@ public sealed class ShowcasePanelTests
             Context = new EngineContext();
             InputSystem.For(Context).Backend = _input;
             ShowcaseSound[] sounds = [.. SoundBank.Names.Select(static n => new ShowcaseSound(n, SoundBank.Get(n), SoundBank.LoopNames.Contains(n)))];
-            Context.RegisterScene("showcase", scene => Showcase.Build(scene, new ShowcaseOptions { Sounds = sounds, AutoExplodeAt = autoExplodeAt }));
+            Context.RegisterScene("showcase", scene => ShowcaseScene.Build(scene, new ShowcaseOptions { Sounds = sounds, AutoExplodeAt = autoExplodeAt }));
             Context.LoadSceneNow("showcase");
             _host = new HeadlessHost(Context);
             Frames(1);

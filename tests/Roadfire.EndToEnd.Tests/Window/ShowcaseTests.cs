@@ -1,5 +1,5 @@
 using System.Reflection;
-using Roadfire.Platform.Raylib.Showcase;
+using Roadfire.Showcase;
 
 namespace Roadfire.EndToEnd.Tests.Window;
 
@@ -8,7 +8,7 @@ public sealed class ShowcaseTests
     [Fact]
     public void The_showcase_renders_a_full_picture_and_the_run_ends_on_its_own()
     {
-        using WindowRun run = WindowRun.Capture(Showcase.Build, 540, 960, at: 1f, setUp: static c => c.Resources.AddEmbedded(Assembly.Load("Roadfire.Game")));
+        using WindowRun run = WindowRun.Capture(ShowcaseScene.Build, 540, 960, at: 1f, setUp: static c => c.Resources.AddEmbedded(Assembly.Load("Roadfire.Game")));
         PngImage image = run.Image;
 
         Assert.Equal(0, run.ExitCode);

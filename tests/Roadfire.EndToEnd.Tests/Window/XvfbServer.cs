@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 
 namespace Roadfire.EndToEnd.Tests.Window;
 
@@ -65,7 +66,9 @@ internal sealed class XvfbServer : IDisposable
             var deadline = Stopwatch.StartNew();
             while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{display}"))
+                // Ours once its lock names our process (another server may hold the number) and it takes connections
+                // (the socket file exists a moment before the server listens on it).
+                if (LockedBy(display) == process.Id && TakesConnections(display))
                 {
                     server._started = true;
                     return server;
@@ -102,6 +105,32 @@ internal sealed class XvfbServer : IDisposable
         {
             File.Delete($"/tmp/.X{Number}-lock");
             File.Delete($"/tmp/.X11-unix/X{Number}");
+        }
+    }
+
+    private static int LockedBy(int display)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{display}-lock").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+    }
+
+    private static bool TakesConnections(int display)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{display}"));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 

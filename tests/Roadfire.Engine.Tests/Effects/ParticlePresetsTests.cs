@@ -6,24 +6,30 @@ namespace Roadfire.Engine.Tests.Effects;
 
 public sealed class ParticlePresetsTests
 {
-    public static TheoryData<string> Names()
+    // Each preset with the time after which all it emitted has died.
+    private static readonly Dictionary<string, (Func<GameObject> Create, float Lifetime)> s_presets = new()
     {
-        var names = new TheoryData<string>();
-        foreach (ShowcaseEffect effect in EffectsShowcase.Effects)
-        {
-            names.Add(effect.Name);
-        }
+        ["Muzzle flash"] = (static () => ParticlePresets.MuzzleFlash(), 1f),
+        ["Sparks"] = (static () => ParticlePresets.Sparks(), 1f),
+        ["Smoke"] = (static () => ParticlePresets.Smoke(), 4f),
+        ["Fire"] = (static () => ParticlePresets.Fire(), 3f),
+        ["Debris"] = (static () => ParticlePresets.Debris(), 3f),
+        ["Explosion"] = (static () => ParticlePresets.Explosion(), 5f),
+        ["Big explosion"] = (static () => ParticlePresets.Explosion(1.6f), 5f),
+        ["Wheel smoke"] = (static () => ParticlePresets.WheelSmoke(), 3f),
+    };
 
-        return names;
-    }
+    public static TheoryData<string> Names() => [.. s_presets.Keys];
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Every_preset_shows_particles_near_its_origin_and_is_gone_when_its_time_is_up(string name)
     {
         using var engine = new TestEngine();
-        ShowcaseEffect effect = Find(name);
-        GameObject spawned = EffectsShowcase.Spawn(effect, new Vector3(0f, 1f, 5f));
+        (Func<GameObject> create, float lifetime) = s_presets[name];
+        GameObject spawned = create();
+        spawned.Transform.Position = new Vector3(0f, 1f, 5f);
+        GameObject.Destroy(spawned, lifetime);
         ParticleSimulation simulation = engine.Context.GetSystem<ParticleSimulation>()!;
 
         // Bursts show on the first frame, the slowest rate (12 a second) by the sixth.
@@ -39,21 +45,8 @@ public sealed class ParticlePresetsTests
         }
 
         Assert.True(seen > 0);
-        engine.Host.RunSeconds(effect.Lifetime + 0.1);
+        engine.Host.RunSeconds(lifetime + 0.1);
         Assert.True(spawned.IsDestroyed);
         Assert.Equal(0, simulation.Particles.Length);
-    }
-
-    private static ShowcaseEffect Find(string name)
-    {
-        foreach (ShowcaseEffect effect in EffectsShowcase.Effects)
-        {
-            if (effect.Name == name)
-            {
-                return effect;
-            }
-        }
-
-        throw new ArgumentException(name);
     }
 }

@@ -87,7 +87,7 @@ public sealed class DeterminismTests
             if (Roadfire.Engine.Timing.Time.Elapsed < 1.5f)
             {
                 _body.Velocity = new Vector3(0f, _body.Velocity.Y, Speed);
-                _body.AngularVelocity = new Vector3(0f, Context.Random.NextSingle() - 0.5f, 0f);
+                _body.AngularVelocity = new Vector3(0f, Context.Random.NextFloat() - 0.5f, 0f);
             }
         }
     }

@@ -160,10 +160,10 @@ public sealed class CurrentGameTests
     }
 
     [Fact]
-    public void Override_text_replaces_the_resource_when_set_before_the_first_read()
+    public void A_document_registered_over_the_shipped_one_before_the_first_read_is_the_one_played()
     {
         using TestEngine engine = WithLevels(Document(1));
-        CurrentGame.levelsTextOverride = Document(4);
+        engine.Context.Resources.RegisterText(CurrentGame.LevelsResourcePath, Document(4));
 
         Assert.Equal(4, CurrentGame.levelsJson.Get("Levels").Count());
     }

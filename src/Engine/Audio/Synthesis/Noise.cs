@@ -1,10 +1,12 @@
+using Roadfire.Engine.Core;
+
 namespace Roadfire.Engine.Audio.Synthesis;
 
-/// <summary>Noise generators driven by a <see cref="SynthRandom"/>, so a seed fixes the result.</summary>
+/// <summary>Noise generators driven by a <see cref="SeededRandom"/>, so a seed fixes the result.</summary>
 public static class Noise
 {
     /// <summary>Overwrites <paramref name="destination"/> with uniform white noise in ±<paramref name="amplitude"/>.</summary>
-    public static void White(Span<float> destination, SynthRandom random, float amplitude = 1f)
+    public static void White(Span<float> destination, SeededRandom random, float amplitude = 1f)
     {
         ArgumentNullException.ThrowIfNull(random);
         for (int i = 0; i < destination.Length; i++)
@@ -18,7 +20,7 @@ public static class Noise
     /// rounder than white, good for rumble, wind and cymbal bodies. Peaks reach about
     /// ±<paramref name="amplitude"/> (rarely a little beyond); the RMS is about 0.22·amplitude.
     /// </summary>
-    public static void Pink(Span<float> destination, SynthRandom random, float amplitude = 1f)
+    public static void Pink(Span<float> destination, SeededRandom random, float amplitude = 1f)
     {
         ArgumentNullException.ThrowIfNull(random);
 

@@ -16,17 +16,29 @@ public static class Gallery
 
     private const string fontPath = "Fonts/DejaVuSans-Bold";
 
-    /// <summary>Screens <see cref="startScreen"/> can name.</summary>
+    /// <summary>Screens <see cref="builder"/> can open at start.</summary>
     public static readonly IReadOnlyList<string> screens = ["settings", "transition", "result", "revive", "revive-retry", "swipe"];
 
     /// <summary>
-    /// A screen to open by itself as the scene starts (one of <see cref="screens"/>), for screenshots; null opens
-    /// nothing. It is opened once per process, so a transition's reload comes back to the plain gallery.
+    /// A scene builder for the gallery that opens <paramref name="_startScreen"/> (one of <see cref="screens"/>, for
+    /// screenshots; null opens nothing) by itself the first time it builds, so a transition's reload comes back to
+    /// the plain gallery.
     /// </summary>
-    public static string? startScreen { get; set; }
+    public static Action<Scene> builder(string? _startScreen)
+    {
+        string? pending = _startScreen;
+        return scene =>
+        {
+            string? screen = pending;
+            pending = null;
+            Build(scene, screen);
+        };
+    }
 
     /// <summary>Builds the gallery into <paramref name="_scene"/>; registers the popup templates if the store lacks them and starts the music.</summary>
-    public static void Build(Scene _scene)
+    public static void Build(Scene _scene) => Build(_scene, null);
+
+    private static void Build(Scene _scene, string? _startScreen)
     {
         ArgumentNullException.ThrowIfNull(_scene);
         if (Resources.Store.LoadBinary(fontPath) is null)
@@ -70,14 +82,7 @@ public static class Gallery
 
         driver.status = PopupKit.shadowed(PopupKit.label("Status", t, "", 44f, Color.White, new Vector2(0f, -640f), new Vector2(1000f, 70f), bold: false));
         driver.entries = entries;
-        driver.startScreen = takeStartScreen();
-    }
-
-    private static string? takeStartScreen()
-    {
-        string? screen = startScreen;
-        startScreen = null;
-        return screen;
+        driver.startScreen = _startScreen;
     }
 
     /// <summary>Sky, a distant ridge and the road with its lane marks, so the dimmed popups have something to sit over.</summary>

@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio.Synthesis;
 using Xunit;
 
@@ -53,7 +54,7 @@ public sealed class FilterTests
     public void ResonantFilterStaysStableWhileSweepingTheWholeRange()
     {
         float[] noise = new float[Measure.SampleRate];
-        Noise.White(noise, new SynthRandom(1));
+        Noise.White(noise, new SeededRandom(1));
 
         Filter.Apply(noise, Measure.SampleRate, FilterMode.LowPass, new Sweep(30000f, 5f, 0.8f), q: 20f);
 

@@ -1,3 +1,4 @@
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio.Synthesis;
 using Xunit;
 
@@ -12,9 +13,9 @@ public sealed class NoiseTests
         float[] b = new float[1000];
         float[] c = new float[1000];
 
-        Noise.White(a, new SynthRandom(7));
-        Noise.White(b, new SynthRandom(7));
-        Noise.White(c, new SynthRandom(8));
+        Noise.White(a, new SeededRandom(7));
+        Noise.White(b, new SeededRandom(7));
+        Noise.White(c, new SeededRandom(8));
 
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
@@ -23,7 +24,7 @@ public sealed class NoiseTests
     [Fact]
     public void RandomValuesStayInTheirRangesAndFillThem()
     {
-        var random = new SynthRandom(0);
+        var random = new SeededRandom(0);
         float min = 1f;
         float max = 0f;
         for (int i = 0; i < 100_000; i++)
@@ -44,8 +45,8 @@ public sealed class NoiseTests
         float[] white = new float[Measure.SampleRate];
         float[] pink = new float[Measure.SampleRate];
 
-        Noise.White(white, new SynthRandom(3));
-        Noise.Pink(pink, new SynthRandom(3));
+        Noise.White(white, new SeededRandom(3));
+        Noise.Pink(pink, new SeededRandom(3));
 
         float whiteMean = 0f;
         for (int i = 0; i < white.Length; i++)
