@@ -24,6 +24,9 @@ public sealed class RevivePopup : Component
     public static RevivePopup? instance;
 
     public GameObject reviveButton = null!;
+
+    /// <summary>The green "+" over the choices: it promises a revive, so it shows only with the revive button.</summary>
+    public GameObject? reviveBadge;
     public RectTransform insideRect = null!;
     public RectTransform retryTextRect = null!;
     public Label titleText = null!;
@@ -78,12 +81,13 @@ public sealed class RevivePopup : Component
 
         resultState = 0;
         reviveButton.SetActive(_canRevive);
+        reviveBadge?.SetActive(_canRevive);
 
         retryTextRect.Transform.LocalScale = Vector3.Zero;
         retryTextRect.TweenScale(1f, 0.3f).SetDelay(_canRevive ? 1f : 0f).SetEase(Ease.OutBack);
 
-        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = -500f };
-        insideRect.TweenAnchorPosY(500f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
+        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = PopupKit.belowScreen };
+        insideRect.TweenAnchorPosY(0f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
         return this;
     }
 
@@ -121,7 +125,7 @@ public sealed class RevivePopup : Component
 
         closing = true;
         retryTextRect.KillTweens();
-        insideRect.TweenAnchorPosY(-500f, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
+        insideRect.TweenAnchorPosY(PopupKit.belowScreen, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
     }
 
     private void destroySelf() => Destroy(GameObject);
