@@ -35,6 +35,7 @@ internal static class HudBuilder
         HudLayout layout = canvasObject.AddComponent<HudLayout>();
         layout.safeArea = safe;
         layout.aimLimits = aim.limitsRect;
+        canvasObject.AddComponent<PlayCursor>().aimSurface = aim.GameObject;
 
         RectTransform top = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1040f, 130f), new Vector2(0.5f, 1f));
         layout.topBar = top;
