@@ -5,8 +5,8 @@ using Roadfire.Engine.Ui;
 namespace Roadfire.Game.Ui;
 
 /// <summary>
-/// Places the HUD for the shape of the safe area so it keeps off the play area, the middle of the road where the car
-/// and the enemies are, and keeps the crosshair inside it. Portrait: the top row, the wave markers and the enemy bar
+/// Places the HUD for the shape of the safe area so it keeps off the play area (<see cref="playArea"/>), where the road's
+/// middle, the car and the enemies are, and keeps the crosshair inside it. Portrait: the top row, the wave markers and the enemy bar
 /// stack at the top, the player's bar lies along the bottom. Wide (at least <see cref="wideAspect"/> times as wide as
 /// high): the wave markers and the enemy bar move up into the top row, left of the level title, so the top band is
 /// one row high. Labels sit beside their bars, never over the road.
@@ -36,7 +36,7 @@ public sealed class HudLayout : Component
     /// <summary>The crosshair's allowed area, a child of the aiming surface anchored at its centre; sized here.</summary>
     public RectTransform? aimLimits;
 
-    /// <summary>Half the crosshair's size: its centre keeps this far inside the play band, so the ring never covers the HUD.</summary>
+    /// <summary>Half the crosshair's size: its centre keeps this far inside the play area, so the ring never covers the HUD.</summary>
     public float crosshairRadius = 60f;
 
     private Vector2 _laidOutFor = new(-1f);
@@ -45,14 +45,9 @@ public sealed class HudLayout : Component
     public bool wide { get; private set; }
 
     /// <summary>
-    /// The part of the safe area the HUD leaves clear, in canvas units from the safe area's lower left: the full width
-    /// between the HUD's top and bottom bands. The crosshair moves within it.
-    /// </summary>
-    public Rect playBand { get; private set; }
-
-    /// <summary>
-    /// The middle of the road where the car and the enemies are: the play band, narrowed in a wide window to a centre
-    /// column <see cref="wideAspect"/> times as wide as the band is high. No HUD element overlaps it.
+    /// The part of the safe area the HUD leaves clear, where the road's middle, the car and the enemies are: the full
+    /// width between the HUD's top and bottom bands, in canvas units from the safe area's lower left. The crosshair
+    /// moves within it.
     /// </summary>
     public Rect playArea { get; private set; }
 
@@ -72,9 +67,7 @@ public sealed class HudLayout : Component
         _laidOutFor = size;
         wide = size.X >= wideAspect * size.Y;
         float top = wide ? wideTopBand : portraitTopBand;
-        playBand = new Rect(0f, bottomBand, size.X, MathF.Max(0f, size.Y - bottomBand - top));
-        float column = wide ? MathF.Min(size.X, wideAspect * playBand.Height) : size.X;
-        playArea = new Rect((size.X - column) * 0.5f, playBand.Y, column, playBand.Height);
+        playArea = new Rect(0f, bottomBand, size.X, MathF.Max(0f, size.Y - bottomBand - top));
 
         topBar.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         topBar.Pivot = new Vector2(0.5f, 1f);
@@ -109,12 +102,21 @@ public sealed class HudLayout : Component
         if (aimLimits is not null)
         {
             // The limits rect is anchored at the safe area's centre, like the crosshair.
-            Rect band = playBand;
+            Rect band = playArea;
             float r = crosshairRadius;
             var limits = new Vector2(MathF.Max(0f, band.Width - (2f * r)), MathF.Max(0f, band.Height - (2f * r)));
             aimLimits.SizeDelta = limits;
             aimLimits.AnchoredPosition = band.Center - (size * 0.5f);
         }
+    }
+
+    /// <summary>A rect in the safe area's canvas units (origin at its lower left, as <see cref="playArea"/>) in screen pixels.</summary>
+    public Rect toScreen(Rect _canvasRect)
+    {
+        Vector2 origin = safeArea.Rect.Min;
+        Vector2 min = safeArea.LocalToScreen(origin + _canvasRect.Min);
+        Vector2 max = safeArea.LocalToScreen(origin + _canvasRect.Max);
+        return Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
     }
 
     /// <summary>Places a rect by its centre, measured from the safe area's top left.</summary>
