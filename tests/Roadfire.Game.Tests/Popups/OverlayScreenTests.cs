@@ -55,6 +55,7 @@ public sealed class OverlayScreenTests
         using var stage = new PopupStage();
         RevivePopup popup = RevivePopup.show("T", canRevive)!;
         Assert.Equal(canRevive, popup.reviveButton.ActiveSelf);
+        Assert.Equal(canRevive, popup.reviveBadge!.ActiveSelf); // no "+" promises a revive that is not on offer
         stage.Frames(frames);
         Assert.Equal(scale, PopupStage.Scale(popup.retryTextRect));
     }
