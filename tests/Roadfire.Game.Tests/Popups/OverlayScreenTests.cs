@@ -56,6 +56,7 @@ public sealed class OverlayScreenTests
         RevivePopup popup = RevivePopup.show("T", canRevive)!;
         Assert.Equal(canRevive, popup.reviveButton.ActiveSelf);
         Assert.Equal(canRevive, popup.reviveBadge!.ActiveSelf); // no "+" promises a revive that is not on offer
+        Assert.Equal(!canRevive, popup.lostBadge!.ActiveSelf);
         stage.Frames(frames);
         Assert.Equal(scale, PopupStage.Scale(popup.retryTextRect));
     }

@@ -27,6 +27,9 @@ public sealed class RevivePopup : Component
 
     /// <summary>The green "+" over the choices: it promises a revive, so it shows only with the revive button.</summary>
     public GameObject? reviveBadge;
+
+    /// <summary>The red cross shown in the badge's place when only retry is offered.</summary>
+    public GameObject? lostBadge;
     public RectTransform insideRect = null!;
     public RectTransform retryTextRect = null!;
     public Label titleText = null!;
@@ -82,6 +85,7 @@ public sealed class RevivePopup : Component
         resultState = 0;
         reviveButton.SetActive(_canRevive);
         reviveBadge?.SetActive(_canRevive);
+        lostBadge?.SetActive(!_canRevive);
 
         retryTextRect.Transform.LocalScale = Vector3.Zero;
         retryTextRect.TweenScale(1f, 0.3f).SetDelay(_canRevive ? 1f : 0f).SetEase(Ease.OutBack);
