@@ -177,11 +177,12 @@ internal static class HudBuilder
     {
         RectTransform banner = UiKit.Stretch("Result", root);
         UiKit.Image(banner, new Color(0f, 0f, 0f, 0.25f));
-        RectTransform textRect = UiKit.Rect("ResultText", banner.Transform, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 220f));
+        // Placed from the middle, not by fractions of the height, so a low window does not push them into each other.
+        RectTransform textRect = UiKit.Rect("ResultText", banner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 115f), new Vector2(1000f, 220f));
         Label text = UiKit.Text(textRect, "", 150f);
         text.Color = Palette.Coin;
 
-        RectTransform endRect = UiKit.Rect("EndButton", banner.Transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(460f, 150f));
+        RectTransform endRect = UiKit.Rect("EndButton", banner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -115f), new Vector2(460f, 150f));
         Image background = UiKit.Image(endRect, Palette.ButtonGreen, cornerRadius: 75f, raycast: true);
         background.OutlineColor = new Color(0f, 0f, 0f, 0.4f);
         background.OutlineWidth = 6f;

@@ -83,6 +83,20 @@ public sealed class HudLayoutTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    public void The_result_banner_and_the_end_button_fit_the_window_apart(int width, int height)
+    {
+        using GameHarness game = Shaped(width, height);
+        game.Manager.gameUI.showResult(true);
+        game.Frames(30);
+
+        Rect text = game.Manager.gameUI.resultText.RectTransform.ScreenRect;
+        Rect end = game.Manager.gameUI.endButton!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(WindowShapes.Overlap(text, end), $"the banner {text} runs into the end button {end}");
+        Assert.True(WindowShapes.Inside(text, WindowShapes.Screen(width, height)) && WindowShapes.Inside(end, WindowShapes.Screen(width, height)), $"{text} or {end} leaves the window");
+    }
+
     [Fact]
     public void A_new_window_shape_lays_the_hud_out_again()
     {
