@@ -39,7 +39,11 @@ public sealed class HudLayout : Component
     /// <summary>Half the crosshair's size: its centre keeps this far inside the play area, so the ring never covers the HUD.</summary>
     public float crosshairRadius = 60f;
 
+    /// <summary>Diameter of a wave marker; the row of markers is shrunk to fit the width its rect has.</summary>
+    public float markerSize = 56f;
+
     private Vector2 _laidOutFor = new(-1f);
+    private int _markersLaidOut = -1;
 
     /// <summary>Whether the wide layout is in use (as of the last layout).</summary>
     public bool wide { get; private set; }
@@ -59,12 +63,14 @@ public sealed class HudLayout : Component
     public void apply()
     {
         Vector2 size = safeArea.Rect.Size;
-        if (size == _laidOutFor || !(size.X > 0f && size.Y > 0f))
+        int markers = waves.Transform.ChildCount;
+        if ((size == _laidOutFor && markers == _markersLaidOut) || !(size.X > 0f && size.Y > 0f))
         {
             return;
         }
 
         _laidOutFor = size;
+        _markersLaidOut = markers;
         wide = size.X >= wideAspect * size.Y;
         float top = wide ? wideTopBand : portraitTopBand;
         playArea = new Rect(0f, bottomBand, size.X, MathF.Max(0f, size.Y - bottomBand - top));
@@ -94,6 +100,8 @@ public sealed class HudLayout : Component
             place(enemyBar, new Vector2(x, -290f), new Vector2(barWidth, 44f));
         }
 
+        fitMarkers(markers);
+
         float playerWidth = Math.Clamp(size.X - (2f * (labelRoom + 20f)), 0f, 700f);
         playerBar.SetAnchors(Vector2.Zero, Vector2.Zero);
         playerBar.SizeDelta = new Vector2(playerWidth, 40f);
@@ -117,6 +125,15 @@ public sealed class HudLayout : Component
         Vector2 min = safeArea.LocalToScreen(origin + _canvasRect.Min);
         Vector2 max = safeArea.LocalToScreen(origin + _canvasRect.Max);
         return Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
+    }
+
+    /// <summary>Shrinks the row of markers (a level has up to a handful of waves) so it stays within its rect's width.</summary>
+    private void fitMarkers(int _count)
+    {
+        float spacing = waves.GameObject.GetComponent<Game.RowLayout>()?.spacing ?? markerSize;
+        float span = (MathF.Max(0, _count - 1) * spacing) + markerSize;
+        float scale = Math.Clamp(waves.SizeDelta.X / span, 0.01f, 1f);
+        waves.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Places a rect by its centre, measured from the safe area's top left.</summary>

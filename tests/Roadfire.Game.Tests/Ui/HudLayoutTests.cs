@@ -13,9 +13,9 @@ public sealed class HudLayoutTests
     private static readonly string[] s_hud = ["SettingsButton", "LevelText", "Coins", "Waves", "EnemyBar", "EnemyLabel", "PlayerBar", "PlayerLabel"];
 
     /// <summary>The game scene laid out for a window of <paramref name="width"/> × <paramref name="height"/>, a few frames in.</summary>
-    private static GameHarness Shaped(int width, int height, ScriptedInput? input = null)
+    private static GameHarness Shaped(int width, int height, ScriptedInput? input = null, string? levels = null)
     {
-        var game = new GameHarness(load: false);
+        var game = new GameHarness(levels, load: false);
         UiSystem.For(game.Engine.Context).ScreenSize = WindowShapes.Size(width, height);
         if (input is not null)
         {
@@ -95,6 +95,25 @@ public sealed class HudLayoutTests
         Rect end = game.Manager.gameUI.endButton!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.False(WindowShapes.Overlap(text, end), $"the banner {text} runs into the end button {end}");
         Assert.True(WindowShapes.Inside(text, WindowShapes.Screen(width, height)) && WindowShapes.Inside(end, WindowShapes.Screen(width, height)), $"{text} or {end} leaves the window");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void Seven_wave_markers_shrink_to_keep_clear_of_the_title_and_the_bars(int width, int height)
+    {
+        string wave = "{ \"vehicles\": [ { \"prefab\": \"Jeep\", \"speed\": 21, \"acc\": 0, \"steerMin\": 10, \"steerMax\": 12, \"xMin\": 2, \"xMax\": 3 } ] }";
+        string levels = "{ \"Levels\": [ { \"waves\": [ " + string.Join(", ", Enumerable.Repeat(wave, 7)) + " ] } ] }";
+        using GameHarness game = Shaped(width, height, levels: levels);
+
+        List<(string Name, Rect Rect)> hud = HudRects();
+        (string Name, Rect Rect)[] markers = [.. hud.Where(h => h.Name.StartsWith("WaveMarker", StringComparison.Ordinal))];
+        (string Name, Rect Rect)[] others = [.. hud.Where(h => !h.Name.StartsWith("WaveMarker", StringComparison.Ordinal) && h.Name != "Waves")];
+        Assert.Equal(7, markers.Length);
+        foreach ((string name, Rect other) in others)
+        {
+            Assert.All(markers, m => Assert.False(WindowShapes.Overlap(m.Rect, other), $"a marker {m.Rect} covers {name} {other}"));
+        }
     }
 
     [Fact]
