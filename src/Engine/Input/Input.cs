@@ -12,8 +12,20 @@ public static class Input
 {
     private static readonly InputState s_idle = new();
 
-    public static InputState State =>
-        EngineContext.HasCurrent && EngineContext.Current.GetSystem<InputSystem>() is { } system ? system.State : s_idle;
+    public static InputState State => CurrentSystem?.State ?? s_idle;
+
+    /// <summary>Whether the system cursor shows over the window (see <see cref="InputSystem.CursorVisible"/>); setting it with no input system does nothing.</summary>
+    public static bool CursorVisible
+    {
+        get => CurrentSystem?.CursorVisible ?? true;
+        set
+        {
+            if (CurrentSystem is { } system)
+            {
+                system.CursorVisible = value;
+            }
+        }
+    }
 
     /// <summary>Whether several touches are tracked; the desktop has one pointer either way.</summary>
     public static bool MultiTouchEnabled
@@ -21,6 +33,8 @@ public static class Input
         get => EngineContext.Current.Application.MultiTouchEnabled;
         set => EngineContext.Current.Application.MultiTouchEnabled = value;
     }
+
+    private static InputSystem? CurrentSystem => EngineContext.HasCurrent ? EngineContext.Current.GetSystem<InputSystem>() : null;
 
     /// <summary>Last known pointer position, screen pixels.</summary>
     public static Vector2 PointerPosition => State.PointerPosition;

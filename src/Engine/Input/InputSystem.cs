@@ -12,6 +12,8 @@ public sealed class InputSystem : IEngineSystem
     private readonly EngineContext _context;
     private readonly InputFrame _frame = new();
     private long _polledFrame = -1;
+    private ICursorBackend? _cursorTold;
+    private bool _cursorToldVisible;
 
     private InputSystem(EngineContext context)
     {
@@ -30,6 +32,12 @@ public sealed class InputSystem : IEngineSystem
 
     public InputState State { get; } = new();
 
+    /// <summary>
+    /// Whether the system cursor should show over the window (true at first). Passed on at the next poll to a backend
+    /// that is an <see cref="ICursorBackend"/>, and again whenever the backend changes; other backends ignore it.
+    /// </summary>
+    public bool CursorVisible { get; set; } = true;
+
     /// <summary>Reads the backend, once per frame: later calls in the same frame do nothing.</summary>
     public void Poll()
     {
@@ -43,6 +51,23 @@ public sealed class InputSystem : IEngineSystem
         _frame.Clear();
         Backend?.Poll(_frame);
         State.Apply(_frame);
+        ApplyCursor();
+    }
+
+    private void ApplyCursor()
+    {
+        if (Backend is not ICursorBackend cursor)
+        {
+            _cursorTold = null;
+            return;
+        }
+
+        if (cursor != _cursorTold || CursorVisible != _cursorToldVisible)
+        {
+            cursor.SetCursorVisible(CursorVisible);
+            _cursorTold = cursor;
+            _cursorToldVisible = CursorVisible;
+        }
     }
 
     void IEngineSystem.BeginFrame() => Poll();

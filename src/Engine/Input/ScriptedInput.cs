@@ -7,7 +7,7 @@ namespace Roadfire.Engine.Input;
 /// <c>HeadlessHost.BeforeFrame</c>) and the next frame sees it. Positions are screen pixels, origin
 /// at the bottom left. A tap (<see cref="Tap"/>, <see cref="TapKey"/>) goes down and up within one frame.
 /// </summary>
-public sealed class ScriptedInput : IInputBackend
+public sealed class ScriptedInput : IInputBackend, ICursorBackend
 {
     private static readonly int s_keyCount = Enum.GetValues<Key>().Length;
     private static readonly int s_buttonCount = Enum.GetValues<GamepadButton>().Length;
@@ -21,6 +21,9 @@ public sealed class ScriptedInput : IInputBackend
     private bool _released;
 
     public bool PointerPresent { get; set; }
+
+    /// <summary>The cursor's visibility as the engine last set it (shown until told otherwise).</summary>
+    public bool CursorVisible { get; private set; } = true;
 
     /// <summary>Where the pointer is; setting it makes the pointer present.</summary>
     public Vector2 PointerPosition
@@ -112,6 +115,8 @@ public sealed class ScriptedInput : IInputBackend
         Array.Clear(_keysHeld);
         Array.Clear(_buttonsHeld);
     }
+
+    void ICursorBackend.SetCursorVisible(bool visible) => CursorVisible = visible;
 
     void IInputBackend.Poll(InputFrame frame)
     {

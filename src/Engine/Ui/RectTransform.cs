@@ -314,6 +314,10 @@ public sealed class RectTransform : Component
             _anchorReference = anchorMinPoint + ((anchorMaxPoint - anchorMinPoint) * _pivot);
             _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
             WriteLocal(_anchorReference + _anchoredPosition);
+            if (GetComponent<ScaleToFit>() is { Enabled: true } fit)
+            {
+                ApplyFit(fit, parentRect.Size, size);
+            }
         }
 
         _dirty = false;
@@ -397,6 +401,16 @@ public sealed class RectTransform : Component
         }
 
         WriteLocal(_anchorReference);
+    }
+
+    private void ApplyFit(ScaleToFit fit, Vector2 room, Vector2 size)
+    {
+        float scale = fit.ScaleFor(room, size);
+        Vector3 localScale = Transform.LocalScale;
+        if (localScale.X != scale || localScale.Y != scale || localScale.Z != 1f)
+        {
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
     }
 
     private void FitToSafeArea()

@@ -7,7 +7,7 @@ namespace Roadfire.Game.Combat;
 /// <summary>
 /// Turns pointer input on its touch element into an aim point and a fire flag: pressing sets the flag, lifting
 /// clears it, dragging moves the crosshair by the pointer's movement times <see cref="sensitivity"/>, kept within
-/// ± half the size of <see cref="limitsRect"/> around the crosshair's anchor.
+/// <see cref="limitsRect"/> (a rect anchored at the same point as the crosshair; its anchored position is its centre).
 /// </summary>
 public sealed class AimController : Component
 {
@@ -34,10 +34,11 @@ public sealed class AimController : Component
     {
         target.Transform.Position += new Vector3(_delta.X * sensitivity, _delta.Y * sensitivity, 0f);
         Vector2 a = target.AnchoredPosition;
-        Vector2 size = limitsRect.SizeDelta;
+        Vector2 centre = limitsRect.AnchoredPosition;
+        Vector2 half = 0.5f * limitsRect.SizeDelta;
         target.AnchoredPosition = new Vector2(
-            Math.Clamp(a.X, -0.5f * size.X, 0.5f * size.X),
-            Math.Clamp(a.Y, -0.5f * size.Y, 0.5f * size.Y));
+            Math.Clamp(a.X, centre.X - half.X, centre.X + half.X),
+            Math.Clamp(a.Y, centre.Y - half.Y, centre.Y + half.Y));
     }
 
     public void onPointerUp(PointerEventData _e) => m_fire = false;

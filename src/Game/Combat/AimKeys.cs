@@ -2,22 +2,42 @@ using System.Numerics;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Input;
 using Roadfire.Engine.Timing;
+using Roadfire.Engine.Ui;
 
 namespace Roadfire.Game.Combat;
 
 /// <summary>
 /// Keyboard and gamepad aiming on top of the pointer: arrows or WASD (or the left stick) move the crosshair,
 /// space (or the right trigger) holds the trigger. The pointer keeps working; whichever was used last wins the
-/// fire flag.
+/// fire flag. The crosshair starts slowly, for precise nudges, and speeds up while a direction is held (eased over
+/// <see cref="rampSeconds"/>); the speed is in screen heights per second, so it crosses any window in the same time.
 /// </summary>
 public sealed class AimKeys : Component
 {
-    /// <summary>Crosshair speed in screen pixels per second at full deflection.</summary>
-    public float pixelsPerSecond = 900f;
+    /// <summary>Speed while a direction has been held for no longer than <see cref="nudgeSeconds"/>, in screen heights per second: a tap nudges the crosshair a few pixels.</summary>
+    public float startSpeed = 0.12f;
+
+    /// <summary>Speed once a direction has been held for <see cref="nudgeSeconds"/> + <see cref="rampSeconds"/>, in screen heights per second.</summary>
+    public float fullSpeed = 1.1f;
+
+    /// <summary>How long the start speed holds before the speed rises.</summary>
+    public float nudgeSeconds = 0.15f;
+
+    /// <summary>How long the speed takes to rise (eased) from the start speed to the full speed.</summary>
+    public float rampSeconds = 0.75f;
 
     public AimController? controller;
 
     private bool _firing;
+    private float _heldFor;
+
+    /// <summary>Crosshair speed, in screen heights per second, after a direction has been held for <paramref name="_heldSeconds"/> (at full deflection).</summary>
+    public float speedAfter(float _heldSeconds)
+    {
+        float t = rampSeconds > 0f ? Math.Clamp((_heldSeconds - nudgeSeconds) / rampSeconds, 0f, 1f) : (_heldSeconds > nudgeSeconds ? 1f : 0f);
+        float eased = t * t * (3f - (2f * t));
+        return startSpeed + ((fullSpeed - startSpeed) * eased);
+    }
 
     protected override void Update()
     {
@@ -54,7 +74,14 @@ public sealed class AimKeys : Component
 
         if (direction != Vector2.Zero)
         {
-            controller.move(direction * (pixelsPerSecond * Time.UnscaledDeltaTime));
+            // The time held counts from the frame the direction was first held, so a single frame moves at the start speed.
+            float dt = Time.UnscaledDeltaTime;
+            controller.move(direction * (speedAfter(_heldFor) * Screen.Height * dt));
+            _heldFor += dt;
+        }
+        else
+        {
+            _heldFor = 0f;
         }
 
         bool fire = Input.GetKey(Key.Space) || (Input.GamepadConnected && Input.RightTrigger > 0.3f);

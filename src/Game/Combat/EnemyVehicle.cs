@@ -304,7 +304,7 @@ public sealed class EnemyVehicle : Component
     /// <summary>The two-step explosion; afterwards the wave is reported as cleared.</summary>
     private IEnumerator<Wait> destruction(string cause)
     {
-        GameSounds.play(explosionSound);
+        GameSounds.smallBlast(explosionSound);
         GameHaptics.medium();
         GameUI? ui = GameManager.instance?.gameUI;
         if (ui is not null)

@@ -9,7 +9,7 @@ namespace Roadfire.Game.Combat;
 /// Lets a rider's figure fall free once its animator is switched off (the rider was shot off, or thrown off by
 /// its vehicle's destruction): the figure (the first child, with the rider's bulk collider) gets a body of its own,
 /// moving on with the vehicle. While the rider rides, its colliders are part of the vehicle's body, which costs the
-/// simulation nothing extra.
+/// simulation nothing extra. A figure let go is no longer a target: its rider's hit capsule goes.
 /// </summary>
 public sealed class RiderRagdoll : Component
 {
@@ -36,6 +36,8 @@ public sealed class RiderRagdoll : Component
             return null;
         }
 
+        // The figure leaves the rider's hit capsule behind, so the rider stops being a target: nothing unseen is shot.
+        _rider?.stopBeingTarget();
         GameObject figure = Transform.GetChild(0).GameObject;
         _body = figure.GetComponent<Rigidbody>() ?? figure.AddComponent<Rigidbody>();
         _body.Mass = mass;

@@ -63,6 +63,22 @@ public sealed class StickmanEnemy : ShotableBase
         }
     }
 
+    /// <summary>
+    /// Ends the rider's part in the fight: its hit capsule, on the root that stays behind when the figure falls free, is
+    /// switched off at once and removed, and the rider is no longer tagged as shootable. The figure keeps its own
+    /// collider, which tumbles with it. Safe to call again.
+    /// </summary>
+    internal void stopBeingTarget()
+    {
+        if (GetComponent<Collider>() is { IsDestroyed: false } hit)
+        {
+            hit.Enabled = false;
+            Destroy(hit);
+        }
+
+        Tag = GameObject.Untagged;
+    }
+
     /// <summary>A 0.1 s glow through the material's emission.</summary>
     private IEnumerator<Wait> flash()
     {
@@ -91,8 +107,7 @@ public sealed class StickmanEnemy : ShotableBase
             Destroy(headShotObject, 2f);
         }
 
-        Destroy(GetComponent<Collider>());
-        Tag = GameObject.Untagged;
+        stopBeingTarget();
         Transform.LocalPosition += new Vector3(0f, 1f, 0f);
         Transform.SetParent(null, worldPositionStays: true);
         yield return Wait.EndOfFrame;

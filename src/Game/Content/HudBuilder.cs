@@ -4,6 +4,7 @@ using Roadfire.Engine.Ui;
 using Roadfire.Game.Combat;
 using Roadfire.Game.Game;
 using Roadfire.Game.Sound;
+using Roadfire.Game.Ui;
 
 namespace Roadfire.Game.Content;
 
@@ -14,12 +15,10 @@ internal sealed record Hud(GameUI GameUI, AimController Aim, GameObject StartPan
 /// Builds the game screen's canvas (reference 1080 × 1920, inside the safe area): the aiming surface with its
 /// crosshair, the top row (settings button, level label, coins), the wave markers, the enemy bar with its damage
 /// trail, the player's bar at the bottom, the start panel and the result banner with the end button.
+/// <see cref="HudLayout"/> places the bars, the markers and the crosshair's limits for the window's shape.
 /// </summary>
 internal static class HudBuilder
 {
-    /// <summary>Half the extent the crosshair may move from its anchor (canvas units).</summary>
-    public static readonly Vector2 AimLimits = new(1000f, 1500f);
-
     public static Hud Build()
     {
         var canvasObject = new GameObject("Canvas");
@@ -33,8 +32,13 @@ internal static class HudBuilder
 
         AimController aim = AimArea(root);
         GameUI ui = canvasObject.AddComponent<GameUI>();
+        HudLayout layout = canvasObject.AddComponent<HudLayout>();
+        layout.safeArea = safe;
+        layout.aimLimits = aim.limitsRect;
+        canvasObject.AddComponent<PlayCursor>().aimSurface = aim.GameObject;
 
         RectTransform top = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1040f, 130f), new Vector2(0.5f, 1f));
+        layout.topBar = top;
         Button settings = SettingsButton(top.Transform);
         settings.OnClick.AddListener(GameSounds.click);
         settings.OnClick.AddListener(ui.onSettingsClick);
@@ -43,15 +47,21 @@ internal static class HudBuilder
 
         ui.wavesRoot = UiKit.Rect("Waves", root, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(900f, 70f));
         ui.wavesRoot.GameObject.AddComponent<RowLayout>();
+        layout.waves = ui.wavesRoot;
         ui.waveImageTemplate = new Template("WaveMarker", WaveMarker);
 
         RectTransform enemyBar = UiKit.Rect("EnemyBar", root, new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(760f, 44f));
+        layout.enemyBar = enemyBar;
         ui.enemyHealthBar = UiKit.Bar(enemyBar, Palette.EnemyBar, Palette.HudWhite);
+        ui.enemyTrail = enemyBar.GetComponentInChildren<BarTrail>();
         UiKit.Text(UiKit.Rect("EnemyLabel", enemyBar.Transform, new Vector2(0f, 0.5f), new Vector2(-16f, 0f), new Vector2(180f, 44f), new Vector2(1f, 0.5f)), "ENEMY", 30f, alignment: TextAnchor.MiddleRight);
 
         RectTransform playerBar = UiKit.Rect("PlayerBar", root, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(700f, 40f));
         ui.playerHealthBar = UiKit.Bar(playerBar, Palette.PlayerBar);
-        UiKit.Text(UiKit.Rect("PlayerLabel", playerBar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(300f, 40f)), "YOU", 30f);
+        layout.playerBar = playerBar;
+
+        // Beside the bar, as the enemy's is: above it the label would stand on the road under the car.
+        UiKit.Text(UiKit.Rect("PlayerLabel", playerBar.Transform, new Vector2(0f, 0.5f), new Vector2(-16f, 0f), new Vector2(180f, 40f), new Vector2(1f, 0.5f)), "YOU", 30f, alignment: TextAnchor.MiddleRight);
 
         GameObject startPanel = StartScreen(root);
         (ui.resultText, Button end) = ResultBanner(root);
@@ -71,7 +81,7 @@ internal static class HudBuilder
         trigger.Drag.AddListener(aim.onPointerDrag);
         trigger.PointerUp.AddListener(aim.onPointerUp);
 
-        aim.limitsRect = UiKit.Rect("Limits", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, AimLimits);
+        aim.limitsRect = UiKit.Rect("Limits", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 1500f));
         RectTransform crosshair = UiKit.Rect("Crosshair", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
         UiKit.Image(crosshair, Color.Clear, ImageShape.Ellipse).OutlineWidth = 0f;
         Image ring = UiKit.Image(UiKit.Stretch("Ring", crosshair.Transform), new Color(1f, 1f, 1f, 0f), ImageShape.Ellipse);
@@ -167,11 +177,12 @@ internal static class HudBuilder
     {
         RectTransform banner = UiKit.Stretch("Result", root);
         UiKit.Image(banner, new Color(0f, 0f, 0f, 0.25f));
-        RectTransform textRect = UiKit.Rect("ResultText", banner.Transform, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000f, 220f));
+        // Placed from the middle, not by fractions of the height, so a low window does not push them into each other.
+        RectTransform textRect = UiKit.Rect("ResultText", banner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 115f), new Vector2(1000f, 220f));
         Label text = UiKit.Text(textRect, "", 150f);
         text.Color = Palette.Coin;
 
-        RectTransform endRect = UiKit.Rect("EndButton", banner.Transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(460f, 150f));
+        RectTransform endRect = UiKit.Rect("EndButton", banner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -115f), new Vector2(460f, 150f));
         Image background = UiKit.Image(endRect, Palette.ButtonGreen, cornerRadius: 75f, raycast: true);
         background.OutlineColor = new Color(0f, 0f, 0f, 0.4f);
         background.OutlineWidth = 6f;

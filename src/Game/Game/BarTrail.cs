@@ -21,6 +21,17 @@ public sealed class BarTrail : Component
 
     protected override void Awake() => _image = GetComponent<Image>();
 
+    /// <summary>Puts the trail on the bar at once with nothing to drain: for a bar that was reset, not hit.</summary>
+    public void snap()
+    {
+        _image ??= GetComponent<Image>();
+        if (_image is not null && target is not null)
+        {
+            _image.FillAmount = target.FillAmount;
+            _holdLeft = 0f;
+        }
+    }
+
     protected override void Update()
     {
         if (_image is null || target is null || target.IsDestroyed)

@@ -26,6 +26,9 @@ public sealed class GameUI : Component
     public Label resultText = null!;
     public Image playerHealthBar = null!;
     public Image enemyHealthBar = null!;
+
+    /// <summary>The enemy bar's damage trail; optional.</summary>
+    public BarTrail? enemyTrail;
     private int currentWaveIndex;
 
     /// <summary>The end button under the banner, bound to the manager's <c>onEndClick</c>; optional.</summary>
@@ -61,6 +64,10 @@ public sealed class GameUI : Component
         }
 
         currentWaveIndex = 0;
+
+        // No enemy yet: the bar and its trail start empty, so nothing drains before the first one arrives.
+        enemyHealthBar.FillAmount = 0f;
+        enemyTrail?.snap();
     }
 
     /// <summary>Lights the next marker with a pop. A report beyond the last wave finds no marker and changes nothing.</summary>

@@ -122,6 +122,18 @@ public static class GameSounds
         }
     }
 
+    /// <summary>
+    /// The first, smaller blast of a two-step explosion, over whatever the exploding thing's own source plays (the big
+    /// blast follows with <see cref="play(OrvoAudioSource?)"/> on it); nothing for a missing or inactive source.
+    /// </summary>
+    public static void smallBlast(OrvoAudioSource? _source)
+    {
+        if (_source is not null && _source.IsActiveAndEnabled)
+        {
+            _source.playOneShot(clip(SoundBank.ExplosionSmall));
+        }
+    }
+
     /// <summary>The click of a pressed button.</summary>
     public static void click() => oneShot(SoundBank.UiClick, 0.8f);
 

@@ -13,7 +13,7 @@ namespace Roadfire.Platform.Raylib.Input;
 /// origin at the bottom left. raylib keeps only the current and previous button state per frame, so a
 /// mouse click shorter than one frame can be missed; key presses are queued and are not.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, ICursorBackend
 {
     private const int Gamepad = 0;
 
@@ -36,6 +36,18 @@ internal sealed class RaylibInput : IInputBackend
         (EngineButton.DPadLeft, RlButton.LeftFaceLeft),
         (EngineButton.DPadRight, RlButton.LeftFaceRight),
     ];
+
+    public void SetCursorVisible(bool visible)
+    {
+        if (visible)
+        {
+            Rl.ShowCursor();
+        }
+        else
+        {
+            Rl.HideCursor();
+        }
+    }
 
     public void Poll(InputFrame frame)
     {

@@ -37,7 +37,13 @@ internal sealed class XvfbServer : IDisposable
     public static XvfbServer Start(params string[] extraArguments) => Start(null, extraArguments);
 
     /// <summary>Starts Xvfb on <paramref name="number"/> (a free one when null) and waits until it takes connections.</summary>
-    public static XvfbServer Start(int? number, params string[] extraArguments)
+    public static XvfbServer Start(int? number, params string[] extraArguments) => Start(number, "640x1024x24", extraArguments);
+
+    /// <summary>Starts Xvfb with a screen of <paramref name="width"/> × <paramref name="height"/> (24-bit), for windows larger than the usual one.</summary>
+    public static XvfbServer StartSized(int width, int height) =>
+        Start(null, width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture) + "x24", []);
+
+    private static XvfbServer Start(int? number, string screen, string[] extraArguments)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -54,7 +60,7 @@ internal sealed class XvfbServer : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (string a in (string[])[":" + display.ToString(CultureInfo.InvariantCulture), "-screen", "0", "640x1024x24", "-nolisten", "tcp", .. extraArguments])
+            foreach (string a in (string[])[":" + display.ToString(CultureInfo.InvariantCulture), "-screen", "0", screen, "-nolisten", "tcp", .. extraArguments])
             {
                 info.ArgumentList.Add(a);
             }

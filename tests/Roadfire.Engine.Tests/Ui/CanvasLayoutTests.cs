@@ -153,6 +153,52 @@ public sealed class CanvasLayoutTests
         AssertRect(new Rect(0f, 0f, 540f, 960f), safe.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1080f, 1920f, 1f, 1f)]
+    [InlineData(1080f, 1000f, 1f, 0.9583f)]
+    [InlineData(2000f, 600f, 1f, 0.2542f)]
+    [InlineData(1080f, 1920f, 2f, 1.1111f)]
+    public void A_fitted_rect_shrinks_to_the_parent_less_its_margin_and_grows_no_further_than_allowed(float width, float height, float maxScale, float scale)
+    {
+        using var kit = new UiTestKit(width, height);
+        Canvas canvas = UiTestKit.NewCanvas();
+        RectTransform card = UiTestKit.NewRect("card", canvas, new Vector2(900f, 960f));
+        ScaleToFit fit = card.GameObject.AddComponent<ScaleToFit>();
+        fit.Margin = 40f;
+        fit.MaxScale = maxScale;
+        kit.Ui.Refresh();
+
+        Assert.Equal(scale, card.Transform.LocalScale.X, 3);
+        Assert.Equal(scale, card.Transform.LocalScale.Y, 3);
+        float margin = 40f * canvas.ScaleFactor;
+        Rect drawn = card.ScreenRect;
+        Assert.True(drawn.X >= margin - 0.01f && drawn.Y >= margin - 0.01f && drawn.XMax <= width - margin + 0.01f && drawn.YMax <= height - margin + 0.01f, $"{drawn} in {width}x{height}");
+    }
+
+    [Fact]
+    public void A_fitted_rect_follows_the_screen_and_leaves_its_scale_alone_when_disabled()
+    {
+        using var kit = new UiTestKit();
+        Canvas canvas = UiTestKit.NewCanvas();
+        RectTransform card = UiTestKit.NewRect("card", canvas, new Vector2(900f, 960f));
+        ScaleToFit fit = card.GameObject.AddComponent<ScaleToFit>();
+        fit.Margin = 40f;
+        RectTransform child = UiTestKit.NewRect("child", card, new Vector2(100f, 100f), new Vector2(400f, 0f));
+        kit.Ui.Refresh();
+        Assert.Equal(1f, card.Transform.LocalScale.X);
+
+        // 960 high with 40 above and below in a 560 high screen: half size, about the card's pivot, children with it.
+        kit.Ui.ScreenSize = new Vector2(1080f, 560f);
+        kit.Ui.Refresh();
+        Assert.Equal(0.5f, card.Transform.LocalScale.X, 3);
+        AssertRect(new Rect(540f + 175f, 280f - 25f, 50f, 50f), child.ScreenRect);
+
+        fit.Enabled = false;
+        card.Transform.LocalScale = Vector3.One;
+        kit.Ui.Refresh();
+        Assert.Equal(1f, card.Transform.LocalScale.X);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         const float tolerance = 0.01f;

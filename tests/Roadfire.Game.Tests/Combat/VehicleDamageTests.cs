@@ -262,4 +262,40 @@ public sealed class VehicleDamageTests
             Assert.NotNull(jeep.GetComponent<Collider>());
         }
     }
+
+    [Fact]
+    public void After_the_destruction_a_ray_through_where_each_rider_stood_hits_nothing_left_behind()
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            StickmanEnemy[] riders = [.. jeep.riders];
+            Vector3 eye = Camera.Main!.Transform.Position;
+            jeep.explode(DestroyCause.critical);
+
+            // Thrown off, each rider's figure starts out from the middle of its hit capsule.
+            Vector3[] spots = [.. riders.Select(r => r.Transform.TransformPoint(r.GetComponent<CapsuleCollider>()!.Center))];
+            game.Seconds(0.5);
+
+            for (int i = 0; i < riders.Length; i++)
+            {
+                Vector3 toSpot = spots[i] - eye;
+                if (Physics.Raycast(eye, Vector3.Normalize(toSpot), out RaycastHit hit, toSpot.Length() + 3f))
+                {
+                    // The figures have tumbled away: a hit there can only be on something that is still there to see.
+                    Assert.Null(hit.Collider.GetComponent<StickmanEnemy>());
+                }
+            }
+
+            Assert.All(riders, r => Assert.NotEqual(Bullet.ShotableTag, r.Tag));
+            Assert.All(riders, r => Assert.DoesNotContain(r.GameObject.GetComponents<Collider>(), c => c.Enabled && !c.IsDestroyed));
+
+            // The figure keeps a collider of its own, and it went with the figure.
+            for (int i = 0; i < riders.Length; i++)
+            {
+                BoxCollider figure = riders[i].GetComponentInChildren<BoxCollider>()!;
+                Assert.True(Vector3.Distance(spots[i], figure.Transform.TransformPoint(figure.Center)) > 0.5f, $"rider {i}'s figure did not move");
+            }
+        }
+    }
 }

@@ -30,17 +30,19 @@ public sealed class OverlayScreenTests
             (popup, panel, close) = (swipe, swipe.arrows, SwipeToPlay.hide);
         }
 
-        Assert.Equal(-500f, panel.AnchoredPosition.Y);
+        // The revive card rises to the middle of its fit frame; the swipe strip to 500 up from the bottom.
+        (float hidden, float shown) = screen == "revive" ? (PopupKit.belowScreen, 0f) : (-500f, 500f);
+        Assert.Equal(hidden, panel.AnchoredPosition.Y);
         stage.Frames(16);
-        Assert.True(panel.AnchoredPosition.Y > 300f);
+        Assert.True(panel.AnchoredPosition.Y > shown - (0.2f * (shown - hidden)));
         stage.Frames(4);
-        Assert.Equal(500f, panel.AnchoredPosition.Y);
+        Assert.Equal(shown, panel.AnchoredPosition.Y);
 
         close();
         stage.Frames(16);
         Assert.False(popup.IsDestroyed);
         stage.Frames(4);
-        Assert.Equal(-500f, panel.AnchoredPosition.Y);
+        Assert.Equal(hidden, panel.AnchoredPosition.Y);
         Assert.True(popup.IsDestroyed);
     }
 
@@ -53,6 +55,8 @@ public sealed class OverlayScreenTests
         using var stage = new PopupStage();
         RevivePopup popup = RevivePopup.show("T", canRevive)!;
         Assert.Equal(canRevive, popup.reviveButton.ActiveSelf);
+        Assert.Equal(canRevive, popup.reviveBadge!.ActiveSelf); // no "+" promises a revive that is not on offer
+        Assert.Equal(!canRevive, popup.lostBadge!.ActiveSelf);
         stage.Frames(frames);
         Assert.Equal(scale, PopupStage.Scale(popup.retryTextRect));
     }

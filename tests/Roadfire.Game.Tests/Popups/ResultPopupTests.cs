@@ -88,11 +88,11 @@ public sealed class ResultPopupTests
         using var stage = new PopupStage();
         Time.TimeScale = 0f;
         ResultPopup popup = ResultPopup.show(50, "WIN")!;
-        Assert.Equal(-500f, popup.insideRect.AnchoredPosition.Y);
+        Assert.Equal(PopupKit.belowScreen, popup.insideRect.AnchoredPosition.Y);
         stage.Frames(12);
-        Assert.NotEqual(500f, popup.insideRect.AnchoredPosition.Y);
+        Assert.NotEqual(0f, popup.insideRect.AnchoredPosition.Y);
         stage.Frames(8);
-        Assert.Equal(500f, popup.insideRect.AnchoredPosition.Y);
+        Assert.Equal(0f, popup.insideRect.AnchoredPosition.Y);
 
         stage.Frames(120);
         Assert.Equal(-330f, popup.indicator.AnchoredPosition.X);
@@ -105,7 +105,7 @@ public sealed class ResultPopupTests
         stage.Frames(12);
         Assert.False(popup.IsDestroyed);
         stage.Frames(8);
-        Assert.Equal(-500f, popup.insideRect.AnchoredPosition.Y);
+        Assert.Equal(PopupKit.belowScreen, popup.insideRect.AnchoredPosition.Y);
         Assert.True(popup.IsDestroyed);
     }
 

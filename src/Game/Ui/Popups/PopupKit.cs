@@ -26,6 +26,15 @@ internal static class PopupKit
     public static readonly Color lime = Color.FromBytes(0x6f, 0xcf, 0x97);
     public static readonly Color textShadow = new(0f, 0f, 0f, 0.35f);
 
+    /// <summary>Where a sliding panel waits before it rises and goes when it leaves: anchored y below the centre of its fit frame, off the screen.</summary>
+    public const float belowScreen = -1500f;
+
+    /// <summary>Room kept between a fitted popup and the edges of the safe area, in canvas units.</summary>
+    public const float screenMargin = 40f;
+
+    /// <summary>What a card's drop shadow adds round it (see <see cref="card"/>), for sizing its fit frame.</summary>
+    public static readonly Vector2 shadowRoom = new(24f, 52f);
+
     public static readonly Vector2 center = new(0.5f, 0.5f);
     public static readonly Vector2 bottom = new(0.5f, 0f);
     public static readonly Vector2 top = new(0.5f, 1f);
@@ -58,6 +67,17 @@ internal static class PopupKit
         i.Shape = shape;
         i.RaycastTarget = raycast;
         return i;
+    }
+
+    /// <summary>
+    /// A frame centred in <paramref name="parent"/> that shrinks, with the safe area's margin, so a popup's content of
+    /// <paramref name="size"/> (its panel with the shadow and anything standing out of it) fits any window shape.
+    /// </summary>
+    public static RectTransform fitFrame(Transform parent, Vector2 size)
+    {
+        RectTransform r = rect("Fit", parent, Vector2.Zero, size);
+        r.GameObject.AddComponent<ScaleToFit>().Margin = screenMargin;
+        return r;
     }
 
     /// <summary>A full-screen dim layer that also takes every press, so nothing under the popup can be reached.</summary>

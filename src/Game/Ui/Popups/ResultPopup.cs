@@ -108,8 +108,8 @@ public sealed class ResultPopup : Component
         nothanksRect.Transform.LocalScale = Vector3.Zero;
         nothanksRect.TweenScale(1f, 0.3f).SetDelay(1f).SetEase(Ease.OutBack);
 
-        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = -500f };
-        insideRect.TweenAnchorPosY(500f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
+        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = PopupKit.belowScreen };
+        insideRect.TweenAnchorPosY(0f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
         return this;
     }
 
@@ -150,7 +150,7 @@ public sealed class ResultPopup : Component
         }
 
         closing = true;
-        insideRect.TweenAnchorPosY(-500f, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
+        insideRect.TweenAnchorPosY(PopupKit.belowScreen, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
     }
 
     private void destroySelf() => Destroy(GameObject);

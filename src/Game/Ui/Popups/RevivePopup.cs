@@ -24,6 +24,12 @@ public sealed class RevivePopup : Component
     public static RevivePopup? instance;
 
     public GameObject reviveButton = null!;
+
+    /// <summary>The green "+" over the choices: it promises a revive, so it shows only with the revive button.</summary>
+    public GameObject? reviveBadge;
+
+    /// <summary>The red cross shown in the badge's place when only retry is offered.</summary>
+    public GameObject? lostBadge;
     public RectTransform insideRect = null!;
     public RectTransform retryTextRect = null!;
     public Label titleText = null!;
@@ -78,12 +84,14 @@ public sealed class RevivePopup : Component
 
         resultState = 0;
         reviveButton.SetActive(_canRevive);
+        reviveBadge?.SetActive(_canRevive);
+        lostBadge?.SetActive(!_canRevive);
 
         retryTextRect.Transform.LocalScale = Vector3.Zero;
         retryTextRect.TweenScale(1f, 0.3f).SetDelay(_canRevive ? 1f : 0f).SetEase(Ease.OutBack);
 
-        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = -500f };
-        insideRect.TweenAnchorPosY(500f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
+        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = PopupKit.belowScreen };
+        insideRect.TweenAnchorPosY(0f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
         return this;
     }
 
@@ -121,7 +129,7 @@ public sealed class RevivePopup : Component
 
         closing = true;
         retryTextRect.KillTweens();
-        insideRect.TweenAnchorPosY(-500f, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
+        insideRect.TweenAnchorPosY(PopupKit.belowScreen, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
     }
 
     private void destroySelf() => Destroy(GameObject);

@@ -17,7 +17,9 @@ internal static class SettingsPopupTemplate
         popup.checkSprites = [new Sprite("CheckOff"), new Sprite("CheckOn")];
         PopupKit.dim(root.Transform);
 
-        popup.insideBgr = PopupKit.rect("InsideBgr", root.Transform, new Vector2(0f, 40f), s_cardSize);
+        // The close cross stands out of the card's corner by a quarter of its size; the frame makes room for it on every side.
+        RectTransform fit = PopupKit.fitFrame(root.Transform, s_cardSize + PopupKit.shadowRoom + new Vector2(60f, 60f));
+        popup.insideBgr = PopupKit.rect("InsideBgr", fit.Transform, Vector2.Zero, s_cardSize);
         RectTransform card = PopupKit.card(popup.insideBgr.Transform, s_cardSize, PopupKit.panel);
         Transform c = card.Transform;
 

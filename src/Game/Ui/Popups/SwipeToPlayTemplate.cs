@@ -16,7 +16,10 @@ internal static class SwipeToPlayTemplate
         root.StretchToParent();
         SwipeToPlay overlay = root.GameObject.AddComponent<SwipeToPlay>();
 
-        RectTransform strip = PopupKit.rect("Arrows", root.Transform, new Vector2(0f, 500f), new Vector2(980f, 330f), PopupKit.bottom);
+        // The strip rests 500 up from the bottom; its frame spans that much and shrinks to fit a low window.
+        RectTransform fit = PopupKit.rect("Fit", root.Transform, Vector2.Zero, new Vector2(980f, 830f), PopupKit.bottom);
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = PopupKit.screenMargin;
+        RectTransform strip = PopupKit.rect("Arrows", fit.Transform, new Vector2(0f, 500f), new Vector2(980f, 330f), PopupKit.bottom);
         overlay.arrows = strip;
         PopupKit.image(strip, new Color(0.06f, 0.08f, 0.14f, 0.55f), 64f);
         PopupKit.shadowed(PopupKit.label("Caption", strip.Transform, "SWIPE TO PLAY", 76f, Color.White, new Vector2(0f, 90f), new Vector2(900f, 110f)));
