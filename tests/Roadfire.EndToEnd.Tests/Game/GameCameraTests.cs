@@ -1,0 +1,175 @@
+using System.Numerics;
+using Roadfire.EndToEnd.Tests.Window;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Rendering;
+using Roadfire.Game.Bot;
+using Roadfire.Game.Combat;
+
+namespace Roadfire.EndToEnd.Tests.Game;
+
+/// <summary>
+/// What the camera shows at the moments a player looks hardest: the level's start, the win and the loss. Every frame
+/// of each run is checked for models cut open by the near plane; the frames taken in a window are checked for the
+/// car's (or the wreck's and its killer's) colours where the camera projects them.
+/// </summary>
+public sealed class GameCameraTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    [Fact]
+    public void The_start_blends_to_the_play_camera_with_the_car_in_frame_and_brings_in_the_first_wave()
+    {
+        WindowRun.RequireDisplay();
+        using GameCameraRun run = GameCameraRun.Start(AutoplayMode.Play);
+        var faults = new List<string>();
+        run.EveryFrame = r => CheckFrame(r, faults, carWhole: true);
+        run.RunUntil(() => run.Time >= 1.95, 5, "the start");
+
+        double next = 2.0;
+        var shots = new List<string>();
+        run.Window(Width, Height, r =>
+        {
+            if (r.Time < next - 1e-4)
+            {
+                return true;
+            }
+
+            Camera camera = Camera.Main!;
+            (PngImage image, _) = r.Capture($"start-{next:0.0}");
+            shots.Add($"{r.Time:0.00}");
+            Assert.True(CarColourShows(image, ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(r.Player.Transform))), $"the car's blue is missing where it is projected at {r.Time:0.00} s");
+            next += 0.1;
+            return next <= 3.0 + 1e-4;
+        });
+
+        Assert.Equal(11, shots.Count);
+        Assert.Empty(faults);
+
+        // By the end of the blend the first enemy, cutting across from the left behind the car, is on screen.
+        EnemyVehicle enemy = Assert.Single(run.Manager.GetComponentsInChildren<EnemyVehicle>());
+        Assert.True(ViewGeometry.CentreOnScreen(Camera.Main!, enemy.Transform.Position), "the first enemy is not on screen when the blend ends");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_shot_shows_the_car_whole_after_a_win_and_the_wreck_with_its_killer_after_a_loss(bool win)
+    {
+        WindowRun.RequireDisplay();
+        using GameCameraRun run = GameCameraRun.Start(win ? AutoplayMode.Play : AutoplayMode.Idle);
+        var faults = new List<string>();
+        bool resultShown = false;
+        run.EveryFrame = r =>
+        {
+            // Before the result the car (after a loss: the wreck, flying in pieces) is checked by the other test and by eye.
+            CheckFrame(r, faults, carWhole: win && r.Manager.won && r.BannerAt is not null);
+            resultShown |= r.BannerAt is not null;
+        };
+
+        run.RunUntil(() => win ? run.Manager.won : run.Manager.lost, 60, win ? "the win" : "the loss");
+        Assert.Equal(win, run.Manager.won);
+        run.HandsOff();
+
+        // 2 s after "CONGRATS!" the start camera stops following and the car drives past it; 1 s after "FAILED!".
+        double after = win ? 2.0 : 1.0;
+        run.RunUntil(() => run.BannerAt is { } at && run.Time >= at + after - 0.1, 10, "the banner");
+        PngImage? image = null;
+        Camera? camera = null;
+        run.Window(Width, Height, r =>
+        {
+            if (image is null && r.Time >= r.BannerAt!.Value + after)
+            {
+                camera = Camera.Main!;
+                image = r.Capture(win ? "win" : "loss").Image;
+                CheckShot(r, camera, image, win);
+            }
+
+            // After a win the car keeps driving past the camera that stopped following it: watch it go by.
+            return r.Time < r.BannerAt!.Value + (win ? 3.5 : after);
+        });
+
+        Assert.True(resultShown);
+        Assert.NotNull(image);
+        Assert.Empty(faults);
+    }
+
+    private static void CheckShot(GameCameraRun run, Camera camera, PngImage image, bool win)
+    {
+        var car = ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform));
+        if (win)
+        {
+            Assert.True(ViewGeometry.Whole(car), $"the car is not whole on screen: {car}");
+            Assert.True(CarColourShows(image, car), "the car's blue is missing where it is projected");
+            return;
+        }
+
+        // The wreck's chassis stays on the car's root; the enemy that was followed drives off down the road.
+        Assert.True(ViewGeometry.CentreOnScreen(camera, run.Player.Transform.Position), "the wreck is not on screen");
+        EnemyVehicle enemy = run.Manager.GetComponentsInChildren<EnemyVehicle>()[^1];
+        Assert.True(ViewGeometry.CentreOnScreen(camera, enemy.Transform.Position), "the enemy that wrecked the car is not on screen");
+
+        // Level 1's first enemy is red, far up the road; the wreck's blue pieces lie in the foreground.
+        Assert.True(Count(image, static c => c.R > 150 && c.G < 80 && c.B < 80) > 20, "no red enemy in the frame");
+        Assert.True(CarColourShows(image, ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform))), "the wreck's blue is missing where it is projected");
+    }
+
+    /// <summary>Every frame: nothing cut by the near plane; the car whole on screen when asked.</summary>
+    private static void CheckFrame(GameCameraRun run, List<string> faults, bool carWhole)
+    {
+        if (faults.Count > 5 || Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        List<string> cut = ViewGeometry.CutByNearPlane(camera);
+        if (cut.Count > 0)
+        {
+            faults.Add($"{run.Time:0.00} s: cut by the near plane: {string.Join(", ", cut.Distinct().Take(5))}");
+        }
+
+        if (carWhole && !ViewGeometry.Whole(ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform))))
+        {
+            faults.Add($"{run.Time:0.00} s: the car is not whole on screen");
+        }
+    }
+
+    /// <summary>Whether the player's blue covers a fair share of the car's projected rectangle.</summary>
+    private static bool CarColourShows(PngImage image, (float Left, float Top, float Right, float Bottom)? box)
+    {
+        if (box is not { } b)
+        {
+            return false;
+        }
+
+        float sx = image.Width / Camera.ScreenSize.X, sy = image.Height / Camera.ScreenSize.Y;
+        int x0 = Math.Clamp((int)(b.Left * sx), 0, image.Width), x1 = Math.Clamp((int)(b.Right * sx), 0, image.Width);
+        int y0 = Math.Clamp((int)(b.Top * sy), 0, image.Height), y1 = Math.Clamp((int)(b.Bottom * sy), 0, image.Height);
+        int blue = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                (byte r, byte g, byte bl) = image[x, y];
+                blue += bl > 150 && bl > r + 70 && bl > g + 20 ? 1 : 0;
+            }
+        }
+
+        int area = Math.Max(1, (x1 - x0) * (y1 - y0));
+        return blue > 200 && blue > area / 20;
+    }
+
+    private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                count += match(image[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
