@@ -94,6 +94,57 @@ public sealed class GameCameraTests
         Assert.Empty(faults);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2000, 600)]
+    public void Any_window_shape_frames_the_car_and_the_road_by_the_windows_height(int width, int height)
+    {
+        using GameCameraRun run = GameCameraRun.Start(AutoplayMode.Idle);
+        run.RunUntil(() => run.Time >= 4.5, 10, "the play camera");
+        Camera camera = Camera.Main!;
+        Vector3 car = run.Player.Transform.Position;
+
+        Camera.ScreenSize = new Vector2(Width, Height);
+        Framing portrait = Measure(camera, run.Player, car);
+        Camera.ScreenSize = new Vector2(width, height);
+        Framing shape = Measure(camera, run.Player, car);
+
+        // The same share of the height for the car and for the road's width at the car: a wider window shows more at
+        // the sides, never a smaller car.
+        Assert.Equal(portrait.CarHeight, shape.CarHeight, 0.01);
+        Assert.Equal(portrait.RoadWidth, shape.RoadWidth, 0.01);
+        Assert.True(shape.CarHeight > 0.12, $"the car is small: {shape.CarHeight:0.000} of the height");
+        Assert.True(shape.CarWhole, "the car is not whole on screen");
+
+        // Where the enemies weave, 8 to 20 m behind the car on the road's middle, the view is clear of the car: above it
+        // on screen and inside the frame.
+        Assert.InRange(shape.MiddleNear, 0.2, shape.CarTop - 0.02);
+        Assert.InRange(shape.MiddleFar, 0.15, shape.MiddleNear);
+    }
+
+    private readonly record struct Framing(double CarHeight, double RoadWidth, bool CarWhole, double CarTop, double MiddleNear, double MiddleFar);
+
+    private static Framing Measure(Camera camera, Player player, Vector3 car)
+    {
+        float h = Camera.ScreenSize.Y;
+        var box = ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(player.Transform));
+        Assert.NotNull(box);
+        Vector3 left = camera.WorldToScreenPoint(car with { X = -10f });
+        Vector3 right = camera.WorldToScreenPoint(car with { X = 10f });
+        double Down(Vector3 world) => 1.0 - (camera.WorldToScreenPoint(world).Y / h);
+        return new Framing(
+            (box.Value.Bottom - box.Value.Top) / h,
+            (right.X - left.X) / h,
+            ViewGeometry.Whole(box),
+            box.Value.Top / h,
+            Down(car + new Vector3(0f, 0f, -8f)),
+            Down(car + new Vector3(0f, 0f, -20f)));
+    }
+
     private static void CheckShot(GameCameraRun run, Camera camera, PngImage image, bool win)
     {
         var car = ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform));
