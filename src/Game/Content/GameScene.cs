@@ -112,9 +112,9 @@ public static class GameScene
         new GameObject("SettingsShortcut").AddComponent<SettingsShortcut>();
     }
 
-    private const float PlayFieldOfView = 52f;
-    private static readonly Vector3 PlayOffset = new(0f, 7.5f, 12f);
-    private static readonly Vector3 ChaseLook = new(0f, 0f, -10f);
+    private const float PlayFieldOfView = 36f;
+    private static readonly Vector3 PlayOffset = new(0f, 11.5f, 19f);
+    private static readonly Vector3 ChaseLook = new(0f, 0f, -11f);
     private static readonly Vector3 StartOffset = new(-7f, 3f, -8f);
     private static readonly Vector3 DeadOffset = new(4f, 3.2f, 12f);
     private static readonly Vector3 LossOffset = new(0f, 5f, -16f);
