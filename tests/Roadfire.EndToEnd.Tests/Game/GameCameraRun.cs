@@ -50,10 +50,12 @@ internal sealed class GameCameraRun : IDisposable
     /// <summary>Runs after every frame, headless and in the window, with the frame's view.</summary>
     public Action<GameCameraRun>? EveryFrame { get; set; }
 
-    public static GameCameraRun Start(AutoplayMode mode, int seed = 1)
+    /// <param name="level">The stored (zero-based) level number the scene plays.</param>
+    public static GameCameraRun Start(AutoplayMode mode, int seed = 1, int level = 0)
     {
         IPreferenceStore previous = PlayerPrefs.Store;
         PlayerPrefs.Store = new MemoryPreferenceStore();
+        CurrentGame.currentLevelNo = level;
         var context = new EngineContext(new EngineOptions { Seed = seed });
         GameContent.Register(context.Resources);
         GameScene.Register(context);
@@ -121,8 +123,9 @@ internal sealed class GameCameraRun : IDisposable
         return (PngImage.Load(path), path);
     }
 
-    /// <summary>The active mesh renderers under <paramref name="root"/>.</summary>
-    public static MeshRenderer[] Models(Transform root) => root.GameObject.GetComponentsInChildren<MeshRenderer>();
+    /// <summary>The active mesh renderers of the model at <paramref name="root"/>: bullets in flight ride under the car, and are not part of it.</summary>
+    public static MeshRenderer[] Models(Transform root) =>
+        [.. root.GameObject.GetComponentsInChildren<MeshRenderer>().Where(static m => m.GetComponentInParent<Bullet>() is null)];
 
     public void Dispose()
     {

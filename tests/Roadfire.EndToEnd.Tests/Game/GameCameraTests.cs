@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.EndToEnd.Tests.Window;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Rendering;
+using Roadfire.Engine.Rendering.CameraRig;
 using Roadfire.Game.Bot;
 using Roadfire.Game.Combat;
 
@@ -95,6 +96,24 @@ public sealed class GameCameraTests
     }
 
     [Theory]
+    [InlineData(2, AutoplayMode.Play, 1)]
+    [InlineData(5, AutoplayMode.Play, 7)]
+    [InlineData(9, AutoplayMode.Play, 3)]
+    [InlineData(4, AutoplayMode.Idle, 2)]
+    public void Through_a_whole_level_nothing_is_cut_by_the_near_plane_and_the_driving_car_stays_whole(int level, AutoplayMode mode, int seed)
+    {
+        using GameCameraRun run = GameCameraRun.Start(mode, seed, level);
+        var faults = new List<string>();
+        run.EveryFrame = r => CheckFrame(r, faults, carWhole: !r.Player.isDead);
+
+        run.RunUntil(() => run.Manager.won || run.Manager.lost, 240, "the result");
+        run.HandsOff();
+        run.RunUntil(() => run.BannerAt is { } at && run.Time >= at + 4, 10, "the banner");
+
+        Assert.Empty(faults);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(720, 1280)]
@@ -181,7 +200,12 @@ public sealed class GameCameraTests
 
         if (carWhole && !ViewGeometry.Whole(ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform))))
         {
-            faults.Add($"{run.Time:0.00} s: the car is not whole on screen");
+            IEnumerable<string> off = GameCameraRun.Models(run.Player.Transform)
+                .Where(m => !ViewGeometry.Whole(ViewGeometry.ScreenBounds(camera, [m])))
+                .Select(static m => m.GameObject.Name)
+                .Take(3);
+            string live = CameraRig.GetOrCreate(run.Context).LiveCamera?.Name ?? "none";
+            faults.Add($"{run.Time:0.00} s: the car is not whole on screen ({string.Join(", ", off)} off it; {live} shown)");
         }
     }
 
