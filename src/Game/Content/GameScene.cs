@@ -75,6 +75,9 @@ public static class GameScene
         start.FrameRadius = 2.6f;
         start.MaxFieldOfView = 80f;
 
+        // Low in the frame, under the banner and the end button, with the road beyond it.
+        start.LookAtScreenY = -0.4f;
+
         // The dead camera rides ahead of the vehicle that wrecked the car, looking back at it with the wreck
         // burning on the road behind it.
         VirtualCamera dead = VirtualCam("DeadCam", 30, null, DeadOffset);
@@ -115,7 +118,7 @@ public static class GameScene
     private const float PlayFieldOfView = 36f;
     private static readonly Vector3 PlayOffset = new(0f, 11.5f, 19f);
     private static readonly Vector3 ChaseLook = new(0f, 0f, -11f);
-    private static readonly Vector3 StartOffset = new(-7f, 3f, -8f);
+    private static readonly Vector3 StartOffset = new(-7f, 4.5f, -8f);
     private static readonly Vector3 DeadOffset = new(4f, 3.2f, 12f);
     private static readonly Vector3 LossOffset = new(0f, 5f, -16f);
 

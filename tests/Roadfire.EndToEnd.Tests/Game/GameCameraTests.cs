@@ -209,7 +209,10 @@ public sealed class GameCameraTests
         }
     }
 
-    /// <summary>Whether the player's blue covers a fair share of the car's projected rectangle.</summary>
+    /// <summary>
+    /// Whether the car's blue shows where it is projected: its rectangle is far bluer than the rest of the same rows
+    /// (the sky is blue too, but as blue beside the car as behind it).
+    /// </summary>
     private static bool CarColourShows(PngImage image, (float Left, float Top, float Right, float Bottom)? box)
     {
         if (box is not { } b)
@@ -220,18 +223,28 @@ public sealed class GameCameraTests
         float sx = image.Width / Camera.ScreenSize.X, sy = image.Height / Camera.ScreenSize.Y;
         int x0 = Math.Clamp((int)(b.Left * sx), 0, image.Width), x1 = Math.Clamp((int)(b.Right * sx), 0, image.Width);
         int y0 = Math.Clamp((int)(b.Top * sy), 0, image.Height), y1 = Math.Clamp((int)(b.Bottom * sy), 0, image.Height);
-        int blue = 0;
+        int inside = 0, outside = 0;
         for (int y = y0; y < y1; y++)
         {
-            for (int x = x0; x < x1; x++)
+            for (int x = 0; x < image.Width; x++)
             {
                 (byte r, byte g, byte bl) = image[x, y];
-                blue += bl > 150 && bl > r + 70 && bl > g + 20 ? 1 : 0;
+                bool blue = bl > 90 && bl > r + 50 && bl > g + 15;
+                if (x >= x0 && x < x1)
+                {
+                    inside += blue ? 1 : 0;
+                }
+                else
+                {
+                    outside += blue ? 1 : 0;
+                }
             }
         }
 
-        int area = Math.Max(1, (x1 - x0) * (y1 - y0));
-        return blue > 200 && blue > area / 20;
+        int rows = Math.Max(1, y1 - y0);
+        double insideShare = inside / (double)Math.Max(1, (x1 - x0) * rows);
+        double outsideShare = outside / (double)Math.Max(1, (image.Width - (x1 - x0)) * rows);
+        return inside > 150 && insideShare > outsideShare + 0.15;
     }
 
     private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)

@@ -189,6 +189,37 @@ public sealed class CameraRigTests
         Assert.Equal(expected, main.FieldOfView, 0.2f);
     }
 
+    [Theory]
+    [InlineData(30f, 0.4f)]
+    [InlineData(30f, -0.5f)]
+    [InlineData(5f, -0.5f)]
+    public void The_look_at_target_lands_at_its_screen_height_with_its_ball_inside_the_frame(float distance, float screenY)
+    {
+        using var engine = new TestEngine();
+        Camera.ScreenSize = new Vector2(540f, 960f);
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(1f, -2f, distance);
+        VirtualCamera vcam = Virtual("Composed", Vector3.Zero, priority: 10);
+        vcam.FieldOfView = 40f;
+        vcam.FrameRadius = 2f;
+        vcam.MaxFieldOfView = 120f;
+        vcam.LookAtScreenY = screenY;
+        vcam.LookAt = car.Transform;
+
+        engine.Frames(1);
+
+        Vector2 size = Camera.ScreenSize;
+        Vector3 target = main.WorldToScreenPoint(car.Transform.Position);
+        Assert.Equal(size.X / 2f, target.X, 1f);
+        Assert.Equal((screenY + 1f) / 2f * size.Y, target.Y, 1f);
+        foreach (Vector3 edge in new[] { main.Transform.Up, -main.Transform.Up, main.Transform.Right, -main.Transform.Right })
+        {
+            Vector3 p = main.WorldToScreenPoint(car.Transform.Position + (edge * 2f));
+            Assert.True(p.X > 0f && p.X < size.X && p.Y > 0f && p.Y < size.Y, $"the ball's edge {edge} is off screen at {p} (field of view {main.FieldOfView:0.0})");
+        }
+    }
+
     private static VirtualCamera Following(string name, Transform target, Vector3 offset, int priority)
     {
         VirtualCamera vcam = Virtual(name, target.Position + offset, priority);

@@ -214,7 +214,7 @@ public sealed class CameraRig : IEngineSystem
             Vector3 direction = lookAt.Position - t.Position;
             if (direction.LengthSquared() > 1e-10f)
             {
-                Quaternion desired = Rotation3.LookRotation(direction, Vector3.UnitY);
+                Quaternion desired = Rotation3.LookRotation(direction, Vector3.UnitY) * vcam.ScreenOffsetTurn(vcam.FittedFieldOfView(Camera.Aspect));
                 float damping = vcam.LookAtDamping;
                 t.Rotation = snap || damping <= 0f ? desired : Quaternion.Slerp(t.Rotation, desired, 1f - MathF.Exp(-deltaTime / damping));
             }
