@@ -120,7 +120,7 @@ public static class GameScene
     private static readonly Vector3 ChaseLook = new(0f, 0f, -11f);
     private static readonly Vector3 StartOffset = new(-7f, 4.5f, -8f);
     private static readonly Vector3 DeadOffset = new(4f, 3.2f, 12f);
-    private static readonly Vector3 LossOffset = new(0f, 5f, -16f);
+    private static readonly Vector3 LossOffset = new(0f, 6.5f, -20f);
 
     private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset)
     {
