@@ -65,12 +65,12 @@ public static class GameScene
         // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
         // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
         Transform chase = Shapes.Empty("ChaseView", player.Transform, ChaseLook).Transform;
-        VirtualCam("PlayCam", 10, player.Transform, PlayOffset).LookAt = chase;
+        VirtualCam("PlayCam", 10, player.Transform, PlayOffset, PlayFieldOfView).LookAt = chase;
 
         // The start camera looks at the middle of the car's body from behind and to its left; after a win it sits
         // ahead of the car, and once it stops following, the car drives past it: the lens widens as the car comes
         // close so the car stays whole, and the camera sits far enough to the side that the car never reaches it.
-        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, StartOffset);
+        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, StartOffset, 40f);
         start.LookAt = Shapes.Empty("CarMiddle", player.Transform, new Vector3(0f, 1f, 0f)).Transform;
         start.FrameRadius = 2.6f;
         start.MaxFieldOfView = 80f;
@@ -80,12 +80,12 @@ public static class GameScene
 
         // The dead camera rides ahead of the vehicle that wrecked the car, looking back at it with the wreck
         // burning on the road behind it.
-        VirtualCamera dead = VirtualCam("DeadCam", 30, null, DeadOffset);
+        VirtualCamera dead = VirtualCam("DeadCam", 30, null, DeadOffset, 50f);
         dead.LookAtDamping = 0.3f;
         dead.GameObject.SetActive(false);
 
         // The aftermath: from behind the wreck, down the road to the vehicle driving off.
-        VirtualCamera loss = VirtualCam("LossCam", 40, player.Transform, LossOffset);
+        VirtualCamera loss = VirtualCam("LossCam", 40, player.Transform, LossOffset, 46f);
         loss.LookAt = null;
         loss.Cut = true;
         loss.GetComponent<CameraFollow>()!.Damping = new Vector3(0.4f, 0.6f, 0.4f);
@@ -122,12 +122,12 @@ public static class GameScene
     private static readonly Vector3 DeadOffset = new(4f, 3.2f, 12f);
     private static readonly Vector3 LossOffset = new(0f, 6.5f, -20f);
 
-    private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset)
+    private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset, float fieldOfView)
     {
         var go = new GameObject(name);
         VirtualCamera cam = go.AddComponent<VirtualCamera>();
         cam.Priority = priority;
-        cam.FieldOfView = PlayFieldOfView;
+        cam.FieldOfView = fieldOfView;
         cam.Follow = target;
         cam.LookAt = target;
         CameraFollow follow = go.AddComponent<CameraFollow>();

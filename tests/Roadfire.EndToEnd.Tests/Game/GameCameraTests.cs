@@ -181,7 +181,7 @@ public sealed class GameCameraTests
 
         // Level 1's first enemy is red, far up the road; the wreck's blue pieces lie in the foreground.
         Assert.True(Count(image, static c => c.R > 150 && c.G < 80 && c.B < 80) > 20, "no red enemy in the frame");
-        Assert.True(CarColourShows(image, ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform))), "the wreck's blue is missing where it is projected");
+        Assert.True(CarColourShows(image, ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(run.Player.Transform)), beside: false), "the wreck's blue is missing where it is projected");
     }
 
     /// <summary>Every frame: nothing cut by the near plane; the car whole on screen when asked.</summary>
@@ -211,9 +211,10 @@ public sealed class GameCameraTests
 
     /// <summary>
     /// Whether the car's blue shows where it is projected: its rectangle is far bluer than the rest of the same rows
-    /// (the sky is blue too, but as blue beside the car as behind it).
+    /// (the sky is blue too, but as blue beside the car as behind it). A wreck's pieces lie beside it, in the same
+    /// blue: then the rectangle need only be blue enough itself (<paramref name="beside"/> false).
     /// </summary>
-    private static bool CarColourShows(PngImage image, (float Left, float Top, float Right, float Bottom)? box)
+    private static bool CarColourShows(PngImage image, (float Left, float Top, float Right, float Bottom)? box, bool beside = true)
     {
         if (box is not { } b)
         {
@@ -244,7 +245,7 @@ public sealed class GameCameraTests
         int rows = Math.Max(1, y1 - y0);
         double insideShare = inside / (double)Math.Max(1, (x1 - x0) * rows);
         double outsideShare = outside / (double)Math.Max(1, (image.Width - (x1 - x0)) * rows);
-        return inside > 150 && insideShare > outsideShare + 0.15;
+        return inside > 150 && insideShare > (beside ? outsideShare : 0.0) + 0.15;
     }
 
     private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> match)

@@ -166,6 +166,31 @@ public sealed class CameraRigTests
         Near(ahead.Transform.Position, main.Transform.Position);
     }
 
+    [Fact]
+    public void A_blend_whose_target_is_destroyed_goes_on_round_where_it_was_without_a_jump()
+    {
+        using var engine = new TestEngine();
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 0f, 50f);
+        VirtualCamera behind = Following("Behind", car.Transform, new Vector3(-4f, 2f, -8f), priority: 20);
+        VirtualCamera ahead = Following("Ahead", car.Transform, new Vector3(0f, 7f, 12f), priority: 10);
+        engine.Frames(2);
+        behind.GameObject.SetActive(false);
+        engine.Frames(20);
+
+        GameObject.Destroy(car);
+        Vector3 last = main.Transform.Position;
+        for (int frame = 0; frame < 44; frame++)
+        {
+            engine.Frames(1);
+            Assert.True(Vector3.Distance(last, main.Transform.Position) < 1.5f, $"frame {frame}: the view jumped from {last} to {main.Transform.Position}");
+            last = main.Transform.Position;
+        }
+
+        Near(ahead.Transform.Position, main.Transform.Position);
+    }
+
     [Theory]
     [InlineData(40f, 50f)]
     [InlineData(6f, 75f)]

@@ -27,6 +27,7 @@ public sealed class CameraRig : IEngineSystem
     private Vector3 _fromPosition;
     private Quaternion _fromRotation = Quaternion.Identity;
     private Transform? _anchor;
+    private Vector3 _anchorPosition;
     private float _fromFieldOfView;
     private float _blendElapsed;
     private float _blendDuration;
@@ -99,7 +100,8 @@ public sealed class CameraRig : IEngineSystem
             {
                 // Blend from wherever the view is now, mid-blend included, kept relative to the new camera's target.
                 _anchor = best!.Follow is { GameObject.IsDestroyed: false } f ? f : best.LookAt is { GameObject.IsDestroyed: false } l ? l : null;
-                _fromPosition = output!.Transform.Position - (_anchor?.Position ?? Vector3.Zero);
+                _anchorPosition = _anchor?.Position ?? Vector3.Zero;
+                _fromPosition = output!.Transform.Position - _anchorPosition;
                 _fromRotation = output.Transform.Rotation;
                 _fromFieldOfView = output.FieldOfView;
                 _blendDuration = _defaultBlendDuration;
@@ -141,12 +143,18 @@ public sealed class CameraRig : IEngineSystem
     /// <summary>The pose a fraction <paramref name="t"/> of the way from the blend's start to <paramref name="position"/> and <paramref name="rotation"/>.</summary>
     private (Vector3 Position, Quaternion Rotation) Blend(Vector3 position, Quaternion rotation, float t)
     {
-        if (_anchor is not { GameObject.IsDestroyed: false } anchor)
+        if (_anchor is null)
         {
             return (Vector3.Lerp(_fromPosition, position, t), Quaternion.Slerp(_fromRotation, rotation, t));
         }
 
-        Vector3 centre = anchor.Position;
+        // A target destroyed mid-blend leaves the blend going round the place it was last seen.
+        if (!_anchor.GameObject.IsDestroyed)
+        {
+            _anchorPosition = _anchor.Position;
+        }
+
+        Vector3 centre = _anchorPosition;
         Vector3 offset = Orbit(_fromPosition, position - centre, t);
         Vector3 at = centre + offset;
         Vector3 toCentre = -offset;
