@@ -71,7 +71,7 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Vertical field of view in degrees, between 0 and 180 exclusive.</summary>
+    /// <summary>Vertical field of view in degrees, between 0 and 180 exclusive (a screen narrower than <see cref="NarrowestAspect"/> shows more; see <see cref="FieldOfViewFor"/>).</summary>
     public float FieldOfView
     {
         get => _fieldOfView;
@@ -89,7 +89,11 @@ public sealed class Camera : Component
         get => _narrowestAspect;
         set
         {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (!(value >= 0f && float.IsFinite(value)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The narrowest aspect must be a finite width-over-height ratio, 0 or more.");
+            }
+
             _narrowestAspect = value;
         }
     }

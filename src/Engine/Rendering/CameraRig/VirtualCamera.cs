@@ -38,7 +38,7 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    /// <summary>Vertical field of view in degrees given to the main camera while this camera is shown.</summary>
+    /// <summary>Vertical field of view in degrees given to the main camera while this camera is shown (widened for <see cref="FrameRadius"/>).</summary>
     public float FieldOfView
     {
         get => _fieldOfView;
@@ -55,7 +55,11 @@ public sealed class VirtualCamera : Component
         get => _frameRadius;
         set
         {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (!(value >= 0f && float.IsFinite(value)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A frame radius must be a finite number of metres, 0 or more.");
+            }
+
             _frameRadius = value;
         }
     }
