@@ -143,9 +143,12 @@ public sealed class GameCameraTests
         // on screen and inside the frame.
         Assert.InRange(shape.MiddleNear, 0.2, shape.CarTop - 0.02);
         Assert.InRange(shape.MiddleFar, 0.15, shape.MiddleNear);
+
+        // A 2 m wide vehicle weaving 12 m behind the car spans about 90 px of a 540 px wide portrait window.
+        Assert.True(portrait.VehicleWidth * Width > 85, $"a chasing vehicle is {portrait.VehicleWidth * Width:0} px wide");
     }
 
-    private readonly record struct Framing(double CarHeight, double RoadWidth, bool CarWhole, double CarTop, double MiddleNear, double MiddleFar);
+    private readonly record struct Framing(double CarHeight, double RoadWidth, bool CarWhole, double CarTop, double MiddleNear, double MiddleFar, double VehicleWidth);
 
     private static Framing Measure(Camera camera, Player player, Vector3 car)
     {
@@ -157,11 +160,12 @@ public sealed class GameCameraTests
         double Down(Vector3 world) => 1.0 - (camera.WorldToScreenPoint(world).Y / h);
         return new Framing(
             (box.Value.Bottom - box.Value.Top) / h,
-            (right.X - left.X) / h,
+            Math.Abs(right.X - left.X) / h,
             ViewGeometry.Whole(box),
             box.Value.Top / h,
             Down(car + new Vector3(0f, 0f, -8f)),
-            Down(car + new Vector3(0f, 0f, -20f)));
+            Down(car + new Vector3(0f, 0f, -20f)),
+            Math.Abs(camera.WorldToScreenPoint(car + new Vector3(1f, 0.8f, -12f)).X - camera.WorldToScreenPoint(car + new Vector3(-1f, 0.8f, -12f)).X) / Camera.ScreenSize.X);
     }
 
     private static void CheckShot(GameCameraRun run, Camera camera, PngImage image, bool win)
