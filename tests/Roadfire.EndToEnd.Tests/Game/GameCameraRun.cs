@@ -41,9 +41,6 @@ internal sealed class GameCameraRun : IDisposable
 
     public double Time => Context.Time.ElapsedPrecise;
 
-    /// <summary>Frames run so far, headless and in the window.</summary>
-    public long Frames { get; private set; }
-
     /// <summary>Game time at which the result banner first showed, or null.</summary>
     public double? BannerAt { get; private set; }
 
@@ -109,7 +106,7 @@ internal sealed class GameCameraRun : IDisposable
 
     /// <summary>Writes the frame being drawn to <paramref name="name"/>.png in the run's folder and reads it back.</summary>
     /// <remarks>Only from inside <see cref="Window"/>'s callback.</remarks>
-    public (PngImage Image, string Path) Capture(string name)
+    public PngImage Capture(string name)
     {
         string path = Path.Combine(_directory, name + ".png");
         Screenshots.Write(path);
@@ -120,7 +117,7 @@ internal sealed class GameCameraRun : IDisposable
             File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
         }
 
-        return (PngImage.Load(path), path);
+        return PngImage.Load(path);
     }
 
     /// <summary>The active mesh renderers of the model at <paramref name="root"/>: bullets in flight ride under the car, and are not part of it.</summary>
@@ -139,7 +136,6 @@ internal sealed class GameCameraRun : IDisposable
 
     private void AfterFrame()
     {
-        Frames++;
         if (BannerAt is null && GameManager.instance is { IsDestroyed: false } manager
             && manager.gameUI.resultText.Transform.Parent is { GameObject.ActiveInHierarchy: true })
         {

@@ -28,7 +28,7 @@ public sealed class GameCameraTests
         run.RunUntil(() => run.Time >= 1.95, 5, "the start");
 
         double next = 2.0;
-        var shots = new List<string>();
+        int shots = 0;
         run.Window(Width, Height, r =>
         {
             if (r.Time < next - 1e-4)
@@ -37,14 +37,14 @@ public sealed class GameCameraTests
             }
 
             Camera camera = Camera.Main!;
-            (PngImage image, _) = r.Capture($"start-{next:0.0}");
-            shots.Add($"{r.Time:0.00}");
+            PngImage image = r.Capture($"start-{next:0.0}");
+            shots++;
             Assert.True(CarColourShows(image, ViewGeometry.ScreenBounds(camera, GameCameraRun.Models(r.Player.Transform))), $"the car's blue is missing where it is projected at {r.Time:0.00} s");
             next += 0.1;
             return next <= 3.0 + 1e-4;
         });
 
-        Assert.Equal(11, shots.Count);
+        Assert.Equal(11, shots);
         Assert.Empty(faults);
 
         // By the end of the blend the first enemy, cutting across from the left behind the car, is on screen.
@@ -60,13 +60,9 @@ public sealed class GameCameraTests
         WindowRun.RequireDisplay();
         using GameCameraRun run = GameCameraRun.Start(win ? AutoplayMode.Play : AutoplayMode.Idle);
         var faults = new List<string>();
-        bool resultShown = false;
-        run.EveryFrame = r =>
-        {
-            // Before the result the car (after a loss: the wreck, flying in pieces) is checked by the other test and by eye.
-            CheckFrame(r, faults, carWhole: win && r.Manager.won && r.BannerAt is not null);
-            resultShown |= r.BannerAt is not null;
-        };
+
+        // Once "CONGRATS!" shows the car must stay whole on screen, also as it drives past the camera.
+        run.EveryFrame = r => CheckFrame(r, faults, carWhole: win && r.BannerAt is not null);
 
         run.RunUntil(() => win ? run.Manager.won : run.Manager.lost, 60, win ? "the win" : "the loss");
         Assert.Equal(win, run.Manager.won);
@@ -76,21 +72,18 @@ public sealed class GameCameraTests
         double after = win ? 2.0 : 1.0;
         run.RunUntil(() => run.BannerAt is { } at && run.Time >= at + after - 0.1, 10, "the banner");
         PngImage? image = null;
-        Camera? camera = null;
         run.Window(Width, Height, r =>
         {
             if (image is null && r.Time >= r.BannerAt!.Value + after)
             {
-                camera = Camera.Main!;
-                image = r.Capture(win ? "win" : "loss").Image;
-                CheckShot(r, camera, image, win);
+                image = r.Capture(win ? "win" : "loss");
+                CheckShot(r, Camera.Main!, image, win);
             }
 
             // After a win the car keeps driving past the camera that stopped following it: watch it go by.
             return r.Time < r.BannerAt!.Value + (win ? 3.5 : after);
         });
 
-        Assert.True(resultShown);
         Assert.NotNull(image);
         Assert.Empty(faults);
     }
