@@ -26,6 +26,7 @@ public sealed class Camera : Component
     private float _fieldOfView = 60f;
     private float _near = 0.3f;
     private float _far = 1000f;
+    private float _narrowestAspect;
 
     /// <summary>Size of the screen (or window drawing area) in pixels of the running engine; the host sets it. 1080×1920 headless.</summary>
     /// <remarks>Kept per engine, so a window run leaves no size behind for the next engine in the process.</remarks>
@@ -70,12 +71,35 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Vertical field of view in degrees, between 0 and 180 exclusive.</summary>
+    /// <summary>Vertical field of view in degrees, between 0 and 180 exclusive (a screen narrower than <see cref="NarrowestAspect"/> shows more; see <see cref="FieldOfViewFor"/>).</summary>
     public float FieldOfView
     {
         get => _fieldOfView;
         set => _fieldOfView = CheckFieldOfView(value);
     }
+
+    /// <summary>
+    /// Width over height below which the view keeps its width instead of its height (0, the default: never). A screen
+    /// at least this wide shows <see cref="FieldOfView"/> vertically, so a wider one shows more at the sides and
+    /// nothing smaller; a narrower one opens the vertical angle so that its horizontal angle stays what it is at this
+    /// aspect, so the sides are never cut off.
+    /// </summary>
+    public float NarrowestAspect
+    {
+        get => _narrowestAspect;
+        set
+        {
+            if (!(value >= 0f && float.IsFinite(value)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The narrowest aspect must be a finite width-over-height ratio, 0 or more.");
+            }
+
+            _narrowestAspect = value;
+        }
+    }
+
+    /// <summary>The vertical field of view in degrees actually shown on a screen of <paramref name="aspect"/> (see <see cref="NarrowestAspect"/>).</summary>
+    public float FieldOfViewFor(float aspect) => 2f * MathF.Atan(TanHalfFor(aspect)) * (180f / MathF.PI);
 
     /// <summary>Distance of the near clip plane, metres (positive, below <see cref="FarClipPlane"/>).</summary>
     public float NearClipPlane
@@ -115,7 +139,7 @@ public sealed class Camera : Component
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(aspect);
         float near = _near;
         float far = MathF.Max(_far, near * 1.001f);
-        return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(_fieldOfView * (MathF.PI / 180f), aspect, near, far);
+        return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(2f * MathF.Atan(TanHalfFor(aspect)), aspect, near, far);
     }
 
     /// <summary>The projection for <see cref="ScreenSize"/>.</summary>
@@ -138,7 +162,7 @@ public sealed class Camera : Component
     {
         Vector3 view = Vector3.Transform(worldPoint - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
         float depth = view.Z;
-        float tanHalf = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        float tanHalf = TanHalfFor(Aspect);
         float scale = MathF.Abs(depth) > 1e-12f ? 1f / depth : 0f;
         float ndcX = view.X * scale / (tanHalf * Aspect);
         float ndcY = view.Y * scale / tanHalf;
@@ -163,8 +187,15 @@ public sealed class Camera : Component
         Vector2 size = ScreenSize;
         float ndcX = size.X > 0f ? (2f * screenPoint.X / size.X) - 1f : 0f;
         float ndcY = size.Y > 0f ? (2f * screenPoint.Y / size.Y) - 1f : 0f;
-        float tanHalf = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        float tanHalf = TanHalfFor(Aspect);
         return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
+    }
+
+    /// <summary>Tangent of half the vertical angle shown on a screen of <paramref name="aspect"/>.</summary>
+    private float TanHalfFor(float aspect)
+    {
+        float tanHalf = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        return aspect > 0f && aspect < _narrowestAspect ? tanHalf * _narrowestAspect / aspect : tanHalf;
     }
 
     /// <summary>Returns <paramref name="degrees"/> when it is a usable vertical field of view (strictly between 0 and 180); throws otherwise.</summary>

@@ -32,7 +32,7 @@ internal static class CameraViews
             forward,
             up,
             t.Right,
-            camera.FieldOfView,
+            camera.FieldOfViewFor(Camera.Aspect),
             camera.NearClipPlane,
             camera.FarClipPlane,
             Camera.ScreenSize,

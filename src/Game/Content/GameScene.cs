@@ -54,18 +54,42 @@ public static class GameScene
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 52f;
+        camera.FieldOfView = PlayFieldOfView;
+
+        // The road is framed by its height on screen: a wider window shows more desert at the sides, never a smaller
+        // car; a window narrower than a portrait phone keeps that phone's width of road instead.
+        camera.NarrowestAspect = 9f / 16f;
         cameraObject.AddComponent<AudioListener>();
         cameraObject.Transform.Position = new Vector3(0f, 9f, -12f);
 
         // The enemies come from behind, so the play camera rides ahead of the car and looks back down the road:
         // the car in the lower part of the screen, the chasing vehicles in the middle from the moment they arrive.
-        Transform chase = Shapes.Empty("ChaseView", player.Transform, new Vector3(0f, 0f, -10f)).Transform;
-        VirtualCam("PlayCam", 10, player.Transform, new Vector3(0f, 7.5f, 12f)).LookAt = chase;
-        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, new Vector3(-4.2f, 2.3f, -7.5f));
-        VirtualCamera dead = VirtualCam("DeadCam", 30, null, new Vector3(3.5f, 3f, -11f));
-        dead.LookAtDamping = 0.6f;
+        Transform chase = Shapes.Empty("ChaseView", player.Transform, ChaseLook).Transform;
+        VirtualCam("PlayCam", 10, player.Transform, PlayOffset, PlayFieldOfView).LookAt = chase;
+
+        // The start camera looks at the middle of the car's body from behind and to its left; after a win it sits
+        // ahead of the car, and once it stops following, the car drives past it: the lens widens as the car comes
+        // close so the car stays whole, and the camera sits far enough to the side that the car never reaches it.
+        VirtualCamera start = VirtualCam("StartCam", 20, player.Transform, StartOffset, 40f);
+        start.LookAt = Shapes.Empty("CarMiddle", player.Transform, new Vector3(0f, 1f, 0f)).Transform;
+        start.FrameRadius = 2.6f;
+        start.MaxFieldOfView = 80f;
+
+        // Low in the frame, under the banner and the end button, with the road beyond it.
+        start.LookAtScreenY = -0.4f;
+
+        // The dead camera rides ahead of the vehicle that wrecked the car, looking back at it with the wreck
+        // burning on the road behind it.
+        VirtualCamera dead = VirtualCam("DeadCam", 30, null, DeadOffset, 50f);
+        dead.LookAtDamping = 0.3f;
         dead.GameObject.SetActive(false);
+
+        // The aftermath: from behind the wreck, down the road to the vehicle driving off.
+        VirtualCamera loss = VirtualCam("LossCam", 40, player.Transform, LossOffset, 46f);
+        loss.LookAt = null;
+        loss.Cut = true;
+        loss.GetComponent<CameraFollow>()!.Damping = new Vector3(0.4f, 0.6f, 0.4f);
+        loss.GameObject.SetActive(false);
 
         Hud hud = HudBuilder.Build();
         player.controller = hud.Aim;
@@ -77,6 +101,7 @@ public static class GameScene
         manager.player = player;
         manager.startCam = start;
         manager.deadCamera = dead;
+        manager.lossCamera = loss;
         manager.startPanel = hud.StartPanel;
         manager.gameUI = hud.GameUI;
         hud.EndButton.OnClick.AddListener(manager.onEndClick);
@@ -90,12 +115,19 @@ public static class GameScene
         new GameObject("SettingsShortcut").AddComponent<SettingsShortcut>();
     }
 
-    private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset)
+    private const float PlayFieldOfView = 36f;
+    private static readonly Vector3 PlayOffset = new(0f, 11.5f, 19f);
+    private static readonly Vector3 ChaseLook = new(0f, 0f, -11f);
+    private static readonly Vector3 StartOffset = new(-7f, 4.5f, -8f);
+    private static readonly Vector3 DeadOffset = new(4f, 3.2f, 12f);
+    private static readonly Vector3 LossOffset = new(0f, 6.5f, -20f);
+
+    private static VirtualCamera VirtualCam(string name, int priority, Transform? target, Vector3 offset, float fieldOfView)
     {
         var go = new GameObject(name);
         VirtualCamera cam = go.AddComponent<VirtualCamera>();
         cam.Priority = priority;
-        cam.FieldOfView = 52f;
+        cam.FieldOfView = fieldOfView;
         cam.Follow = target;
         cam.LookAt = target;
         CameraFollow follow = go.AddComponent<CameraFollow>();

@@ -28,6 +28,9 @@ public sealed class GameManager : Component
     public Player player = null!;
     public VirtualCamera startCam = null!;
     public VirtualCamera deadCamera = null!;
+
+    /// <summary>The view of the aftermath of a loss (the wreck, and the vehicle driving off); null keeps the dead camera.</summary>
+    public VirtualCamera? lossCamera;
     public GameObject startPanel = null!;
     public GameUI gameUI = null!;
     private int waveNo;
@@ -187,6 +190,14 @@ public sealed class GameManager : Component
         deadCamera.LookAt = last;
         deadCamera.Follow = last;
         yield return Wait.Seconds(3f);
+
+        // The dead camera's jump lands inside the vehicle it followed, with the wreck far behind it: the view cuts
+        // to the aftermath instead, looking from behind the wreck at that vehicle.
+        if (lossCamera is not null)
+        {
+            lossCamera.LookAt = lastChild();
+            lossCamera.GameObject.SetActive(true);
+        }
 
         deadCamera.Follow = null;
         if (lastChild() is { } now)

@@ -44,8 +44,9 @@ public sealed class GameWindowTests
         (byte R, byte G, byte B) sky = image[image.Width / 2, 2];
         Assert.True(sky.B > sky.R, $"the top of the frame is not sky: {sky}");
 
-        // The start camera looks at the player's blue car from behind and above: it fills the middle, the road below it.
-        Assert.True(Count(image, 0.2f, 0.3f, 0.8f, 0.5f, static c => c.B > 180 && c.B > c.R + 80) > 2000, "no blue car in the middle");
+        // The start camera looks at the player's blue car from behind and above, low in the frame with the road beyond
+        // it. Only the car has blues darker than the sky's deepest (the start panel shades part of it further).
+        Assert.True(Count(image, 0.2f, 0.55f, 0.8f, 0.85f, static c => c.B is > 90 and < 205 && c.B > c.R + 50 && c.B > c.G + 25) > 2000, "no blue car in the lower middle");
         Assert.True(Count(image, 0.05f, 0.6f, 0.95f, 0.9f, static c => c.R < 110 && c.G < 115 && c.B < 135 && c.B >= c.R && c.B - c.R < 45) > 5000, "no road below the car");
 
         // The HUD's level title, white on the sky at the top (its bars are still empty at time 0).

@@ -136,6 +136,126 @@ public sealed class CameraRigTests
         Near(new Vector3(-5f, 2f, 0f), vcam.Transform.Position);
     }
 
+    [Fact]
+    public void A_blend_to_a_camera_on_the_other_side_of_a_moving_target_swings_round_it_and_keeps_it_on_screen()
+    {
+        using var engine = new TestEngine();
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        VirtualCamera behind = Following("Behind", car.Transform, new Vector3(-4f, 2f, -8f), priority: 20);
+        VirtualCamera ahead = Following("Ahead", car.Transform, new Vector3(0f, 7f, 12f), priority: 10);
+        engine.Frames(2);
+        Assert.True(behind.IsLive);
+
+        behind.GameObject.SetActive(false);
+        for (int frame = 0; frame < 64; frame++)
+        {
+            // The car drives on at 20 m/s: the view where the blend began must travel with it.
+            car.Transform.Position += new Vector3(0f, 0f, 20f / 60f);
+            engine.Frames(1);
+            Vector3 screen = main.WorldToScreenPoint(car.Transform.Position);
+            Vector2 size = Camera.ScreenSize;
+            Assert.True(screen.Z > 3f && screen.X > 0f && screen.X < size.X && screen.Y > 0f && screen.Y < size.Y, $"frame {frame}: the car is off screen at {screen}");
+
+            // Round the car, never through it: the distance stays between the two ends' distances.
+            float distance = Vector3.Distance(main.Transform.Position, car.Transform.Position);
+            Assert.InRange(distance, 8.5f, 14f);
+        }
+
+        Assert.True(ahead.IsLive);
+        Near(ahead.Transform.Position, main.Transform.Position);
+    }
+
+    [Fact]
+    public void A_blend_whose_target_is_destroyed_goes_on_round_where_it_was_without_a_jump()
+    {
+        using var engine = new TestEngine();
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 0f, 50f);
+        VirtualCamera behind = Following("Behind", car.Transform, new Vector3(-4f, 2f, -8f), priority: 20);
+        VirtualCamera ahead = Following("Ahead", car.Transform, new Vector3(0f, 7f, 12f), priority: 10);
+        engine.Frames(2);
+        behind.GameObject.SetActive(false);
+        engine.Frames(20);
+
+        GameObject.Destroy(car);
+        Vector3 last = main.Transform.Position;
+        for (int frame = 0; frame < 44; frame++)
+        {
+            engine.Frames(1);
+            Assert.True(Vector3.Distance(last, main.Transform.Position) < 1.5f, $"frame {frame}: the view jumped from {last} to {main.Transform.Position}");
+            last = main.Transform.Position;
+        }
+
+        Near(ahead.Transform.Position, main.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(40f, 50f)]
+    [InlineData(6f, 75f)]
+    [InlineData(0.5f, 90f)]
+    public void A_frame_radius_widens_the_lens_as_the_look_at_target_comes_close(float distance, float expected)
+    {
+        using var engine = new TestEngine();
+        Camera.ScreenSize = new Vector2(1000f, 1000f);
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 0f, distance);
+        VirtualCamera vcam = Virtual("Fit", Vector3.Zero, priority: 10);
+        vcam.FieldOfView = 50f;
+        vcam.FrameRadius = 3f;
+        vcam.MaxFieldOfView = 90f;
+        vcam.LookAt = car.Transform;
+
+        engine.Frames(1);
+
+        // Square frame: the ball's angular radius over 0.8 is the half angle, between the lens and its widest.
+        Assert.Equal(expected, main.FieldOfView, 0.2f);
+    }
+
+    [Theory]
+    [InlineData(30f, 0.4f)]
+    [InlineData(30f, -0.5f)]
+    [InlineData(5f, -0.5f)]
+    public void The_look_at_target_lands_at_its_screen_height_with_its_ball_inside_the_frame(float distance, float screenY)
+    {
+        using var engine = new TestEngine();
+        Camera.ScreenSize = new Vector2(540f, 960f);
+        Camera main = CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(1f, -2f, distance);
+        VirtualCamera vcam = Virtual("Composed", Vector3.Zero, priority: 10);
+        vcam.FieldOfView = 40f;
+        vcam.FrameRadius = 2f;
+        vcam.MaxFieldOfView = 120f;
+        vcam.LookAtScreenY = screenY;
+        vcam.LookAt = car.Transform;
+
+        engine.Frames(1);
+
+        Vector2 size = Camera.ScreenSize;
+        Vector3 target = main.WorldToScreenPoint(car.Transform.Position);
+        Assert.Equal(size.X / 2f, target.X, 1f);
+        Assert.Equal((screenY + 1f) / 2f * size.Y, target.Y, 1f);
+        foreach (Vector3 edge in new[] { main.Transform.Up, -main.Transform.Up, main.Transform.Right, -main.Transform.Right })
+        {
+            Vector3 p = main.WorldToScreenPoint(car.Transform.Position + (edge * 2f));
+            Assert.True(p.X > 0f && p.X < size.X && p.Y > 0f && p.Y < size.Y, $"the ball's edge {edge} is off screen at {p} (field of view {main.FieldOfView:0.0})");
+        }
+    }
+
+    private static VirtualCamera Following(string name, Transform target, Vector3 offset, int priority)
+    {
+        VirtualCamera vcam = Virtual(name, target.Position + offset, priority);
+        CameraFollow follow = vcam.GameObject.AddComponent<CameraFollow>();
+        follow.FollowOffset = offset;
+        follow.Damping = Vector3.Zero;
+        vcam.Follow = target;
+        vcam.LookAt = target;
+        return vcam;
+    }
+
     private static VirtualCamera Virtual(string name, Vector3 position, int priority)
     {
         var go = new GameObject(name);

@@ -52,6 +52,29 @@ public sealed class CameraTests
     }
 
     [Theory]
+    [InlineData(1080f, 1920f, 60f)]
+    [InlineData(1920f, 1080f, 60f)]
+    [InlineData(540f, 1440f, 81.8f)]
+    public void A_window_narrower_than_the_narrowest_aspect_keeps_its_width_and_wider_ones_keep_their_height(float width, float height, float shown)
+    {
+        using var engine = new TestEngine();
+        Camera.ScreenSize = new Vector2(width, height);
+        Camera camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.FieldOfView = 60f;
+        camera.NarrowestAspect = 9f / 16f;
+
+        Assert.Equal(shown, camera.FieldOfViewFor(Camera.Aspect), 0.1f);
+
+        // Rays, projection and the projection matrix agree on the angle shown.
+        Vector2 size = Camera.ScreenSize;
+        Ray top = camera.ScreenPointToRay(new Vector2(size.X / 2f, size.Y));
+        Assert.Equal(shown / 2f, MathF.Atan2(top.Direction.Y, top.Direction.Z) * 180f / MathF.PI, 0.1f);
+        Vector4 clip = Vector4.Transform(new Vector4(top.Origin + top.Direction, 1f), camera.GetViewMatrix() * camera.GetProjectionMatrix());
+        Assert.Equal(1f, clip.Y / clip.W, 3);
+        Assert.Equal(size.Y, camera.WorldToScreenPoint(top.Origin + top.Direction).Y, 1);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 10f)]
     [InlineData(2f, -1f, 7f)]
     [InlineData(-6f, 3f, 30f)]

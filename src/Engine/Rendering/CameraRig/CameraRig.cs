@@ -12,6 +12,12 @@ namespace Roadfire.Engine.Rendering.CameraRig;
 /// where the main camera was to the new camera over <see cref="DefaultBlendDuration"/> seconds of
 /// scaled time, eased by <see cref="DefaultBlendEase"/>, unless the new camera asks for a cut.
 /// </summary>
+/// <remarks>
+/// A blend to a camera with a follow (or else look-at) target is made around that target: the view where the blend
+/// began moves along with the target, swings round it (angle, distance and height about the target's vertical axis)
+/// rather than cutting through it, and turns so the target keeps its place on screen between the two views. A
+/// blend between two views of a moving car therefore keeps the car in frame all the way.
+/// </remarks>
 /// <remarks>One rig per engine, created when the first virtual camera is enabled. Main thread only.</remarks>
 public sealed class CameraRig : IEngineSystem
 {
@@ -20,6 +26,8 @@ public sealed class CameraRig : IEngineSystem
     private long _stamp;
     private Vector3 _fromPosition;
     private Quaternion _fromRotation = Quaternion.Identity;
+    private Transform? _anchor;
+    private Vector3 _anchorPosition;
     private float _fromFieldOfView;
     private float _blendElapsed;
     private float _blendDuration;
@@ -90,8 +98,10 @@ public sealed class CameraRig : IEngineSystem
             _blendDuration = 0f;
             if (blend)
             {
-                // Blend from wherever the view is now, mid-blend included.
-                _fromPosition = output!.Transform.Position;
+                // Blend from wherever the view is now, mid-blend included, kept relative to the new camera's target.
+                _anchor = best!.Follow is { GameObject.IsDestroyed: false } f ? f : best.LookAt is { GameObject.IsDestroyed: false } l ? l : null;
+                _anchorPosition = _anchor?.Position ?? Vector3.Zero;
+                _fromPosition = output!.Transform.Position - _anchorPosition;
                 _fromRotation = output.Transform.Rotation;
                 _fromFieldOfView = output.FieldOfView;
                 _blendDuration = _defaultBlendDuration;
@@ -109,18 +119,18 @@ public sealed class CameraRig : IEngineSystem
 
         Vector3 position = best.Position;
         Quaternion rotation = best.Rotation;
-        float fieldOfView = best.FieldOfView;
+        float fieldOfView = best.FittedFieldOfView(Camera.Aspect);
         if (_blendDuration > 0f)
         {
             if (_blendElapsed >= _blendDuration)
             {
                 _blendDuration = 0f;
+                _anchor = null;
             }
             else
             {
                 float t = Easing.Evaluate(DefaultBlendEase, _blendElapsed / _blendDuration);
-                position = Vector3.Lerp(_fromPosition, position, t);
-                rotation = Quaternion.Slerp(_fromRotation, rotation, t);
+                (position, rotation) = Blend(position, rotation, t);
                 fieldOfView = _fromFieldOfView + ((fieldOfView - _fromFieldOfView) * t);
             }
         }
@@ -128,6 +138,55 @@ public sealed class CameraRig : IEngineSystem
         // The haptics' camera shake (zero while none runs or haptics are off) rides on top of the view.
         output.Transform.SetPositionAndRotation(position + Haptics.Haptics.ShakeOffset, rotation);
         output.FieldOfView = Math.Clamp(fieldOfView, 1e-3f, 179.9f);
+    }
+
+    /// <summary>The pose a fraction <paramref name="t"/> of the way from the blend's start to <paramref name="position"/> and <paramref name="rotation"/>.</summary>
+    private (Vector3 Position, Quaternion Rotation) Blend(Vector3 position, Quaternion rotation, float t)
+    {
+        if (_anchor is null)
+        {
+            return (Vector3.Lerp(_fromPosition, position, t), Quaternion.Slerp(_fromRotation, rotation, t));
+        }
+
+        // A target destroyed mid-blend leaves the blend going round the place it was last seen.
+        if (!_anchor.GameObject.IsDestroyed)
+        {
+            _anchorPosition = _anchor.Position;
+        }
+
+        Vector3 centre = _anchorPosition;
+        Vector3 offset = Orbit(_fromPosition, position - centre, t);
+        Vector3 at = centre + offset;
+        Vector3 toCentre = -offset;
+        if (toCentre.LengthSquared() < 1e-4f || _fromPosition.LengthSquared() < 1e-4f || (position - centre).LengthSquared() < 1e-4f)
+        {
+            return (at, Quaternion.Slerp(_fromRotation, rotation, t));
+        }
+
+        // Each end's rotation as a turn away from looking straight at the target; the blend eases between the two
+        // turns while looking at the target from where the camera is, so the target stays on screen in between.
+        Quaternion fromAim = Quaternion.Conjugate(Rotation3.LookRotation(-_fromPosition, Vector3.UnitY)) * _fromRotation;
+        Quaternion toAim = Quaternion.Conjugate(Rotation3.LookRotation(centre - position, Vector3.UnitY)) * rotation;
+        Quaternion look = Rotation3.LookRotation(toCentre, Vector3.UnitY);
+        return (at, Quaternion.Normalize(look * Quaternion.Slerp(fromAim, toAim, t)));
+    }
+
+    /// <summary>Interpolates two offsets from a target by angle about the vertical (the shorter way), horizontal distance and height.</summary>
+    private static Vector3 Orbit(Vector3 from, Vector3 to, float t)
+    {
+        float fromRadius = MathF.Sqrt((from.X * from.X) + (from.Z * from.Z));
+        float toRadius = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
+        if (fromRadius < 1e-3f || toRadius < 1e-3f)
+        {
+            return Vector3.Lerp(from, to, t);
+        }
+
+        float fromAngle = MathF.Atan2(from.X, from.Z);
+        float turn = MathF.Atan2(to.X, to.Z) - fromAngle;
+        turn -= MathF.Tau * MathF.Round(turn / MathF.Tau);
+        float angle = fromAngle + (turn * t);
+        float radius = fromRadius + ((toRadius - fromRadius) * t);
+        return new Vector3(MathF.Sin(angle) * radius, from.Y + ((to.Y - from.Y) * t), MathF.Cos(angle) * radius);
     }
 
     internal void Register(VirtualCamera vcam)
@@ -163,7 +222,7 @@ public sealed class CameraRig : IEngineSystem
             Vector3 direction = lookAt.Position - t.Position;
             if (direction.LengthSquared() > 1e-10f)
             {
-                Quaternion desired = Rotation3.LookRotation(direction, Vector3.UnitY);
+                Quaternion desired = Rotation3.LookRotation(direction, Vector3.UnitY) * vcam.ScreenOffsetTurn(vcam.FittedFieldOfView(Camera.Aspect));
                 float damping = vcam.LookAtDamping;
                 t.Rotation = snap || damping <= 0f ? desired : Quaternion.Slerp(t.Rotation, desired, 1f - MathF.Exp(-deltaTime / damping));
             }
