@@ -9,6 +9,8 @@ namespace Roadfire.EndToEnd.Tests.Window;
 /// <summary>What the window system sees of the game's window: its title and its icon, read back with xwininfo and xprop.</summary>
 public sealed partial class WindowIdentityTests
 {
+    private const int SegmentationFault = 128 + 11;
+
     [Fact]
     public void The_game_window_is_titled_with_the_version_and_carries_the_games_icon()
     {
@@ -18,26 +20,10 @@ public sealed partial class WindowIdentityTests
         string version = typeof(ExitCodes).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion.Split('+')[0];
         string title = "Roadfire " + version;
 
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in (string[])["exec", AppProcess.AppDll, "--data-dir", data, "--seconds", "60", "--quiet"])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment["DISPLAY"] = server.Display;
-        using Process app = Process.Start(info)!;
-        app.BeginOutputReadLine();
-        app.BeginErrorReadLine();
-        uint[] icon;
-        try
-        {
-            icon = WaitForIcon(server.Display, title, TimeSpan.FromSeconds(60));
-        }
-        finally
-        {
-            app.Kill(entireProcessTree: true);
-            app.WaitForExit();
-        }
+        // raylib's window start now and then dies on a fresh server before the window is made (a segmentation fault
+        // in its GL set-up, seen in every build); that is not what this test looks at, so such a start is tried again.
+        uint[]? icon = ReadIcon(server.Display, data, title);
+        icon ??= ReadIcon(server.Display, data, title) ?? throw new InvalidOperationException("The app crashed at the start twice.");
 
         // _NET_WM_ICON: width, height, then one 0xAARRGGBB value a pixel, rows from the top.
         PngImage expected = PngImage.Load(WriteIcon(data));
@@ -63,13 +49,64 @@ public sealed partial class WindowIdentityTests
         Assert.InRange(opaque, width * height * 9 / 10, width * height);
     }
 
+    /// <summary>Runs the game in a window on <paramref name="display"/> and reads its icon; null when the app crashed before its window was made.</summary>
+    private static uint[]? ReadIcon(string display, string data, string title)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in (string[])["exec", AppProcess.AppDll, "--data-dir", data, "--seconds", "60", "--quiet"])
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        using Process app = Process.Start(info)!;
+        var output = new System.Text.StringBuilder();
+        app.ErrorDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        try
+        {
+            return WaitForIcon(app, display, title, TimeSpan.FromSeconds(60), () =>
+            {
+                lock (output)
+                {
+                    return output.ToString();
+                }
+            });
+        }
+        catch (InvalidOperationException) when (app.HasExited && app.ExitCode == SegmentationFault)
+        {
+            return null;
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill(entireProcessTree: true);
+            }
+
+            app.WaitForExit();
+        }
+    }
+
     /// <summary>The icon property of the window named <paramref name="title"/>, once the app has set it.</summary>
-    private static uint[] WaitForIcon(string display, string title, TimeSpan limit)
+    private static uint[] WaitForIcon(Process app, string display, string title, TimeSpan limit, Func<string> stderr)
     {
         var clock = Stopwatch.StartNew();
         string seen = "";
         while (clock.Elapsed < limit)
         {
+            if (app.HasExited)
+            {
+                throw new InvalidOperationException($"The app ended (exit code {app.ExitCode}) before its window had an icon:\n{stderr()}");
+            }
+
             seen = Tool(display, "xwininfo", "-root", "-tree");
             foreach (Match window in WindowLine().Matches(seen))
             {
