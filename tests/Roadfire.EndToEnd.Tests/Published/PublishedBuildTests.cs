@@ -91,7 +91,15 @@ public sealed partial class PublishedBuildTests
         string data = AppProcess.NewTempDir("published-window");
         string shot = Path.Combine(data, "shot.png");
 
-        AppProcess.Result result = AppProcess.Run(["--data-dir", data, "--screenshot", shot, "--at", "1"], environment: WithoutDotnet(), executable: app);
+        string[] args = ["--data-dir", data, "--screenshot", shot, "--at", "1"];
+        AppProcess.Result result = AppProcess.Run(args, environment: WithoutDotnet(), executable: app);
+
+        // raylib's window start now and then dies on a fresh display in its GL set-up (a segmentation fault, in every
+        // build); this test is about the published build drawing the game, so such a start is tried once more.
+        if (result.ExitCode == 128 + 11)
+        {
+            result = AppProcess.Run(args, environment: WithoutDotnet(), executable: app);
+        }
 
         Assert.True(result.ExitCode == 0, result.Output);
         PngImage image = PngImage.Load(shot);
