@@ -138,6 +138,8 @@ internal sealed class AppSession
         {
             Width = _options.WindowSize.Width,
             Height = _options.WindowSize.Height,
+            Title = AppVersion.Title,
+            IconPng = AppIcon.Png,
             Fullscreen = _options.Fullscreen,
             MaxFrames = _options.Frames,
             MaxSeconds = _options.Seconds,

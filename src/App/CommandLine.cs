@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 
 namespace Roadfire.App;
 
@@ -39,6 +40,7 @@ internal static class CommandLine
     {
         var scene = new SceneCommandOptions();
         var root = new RootCommand("Roadfire: drive, aim, fire at the waves of enemy vehicles. Without a command the game starts.");
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         Add(root, scene.Play);
         root.SetAction(r => RunScene(r, scene, GameScenes.Game, errors));
 
@@ -80,6 +82,16 @@ internal static class CommandLine
         return scene.FindProblem(r, options) is { } problem
             ? UsageError.Report(r, problem, errors)
             : GameApp.Run(options);
+    }
+
+    /// <summary>Prints <see cref="AppVersion.Text"/> in place of the bare informational version.</summary>
+    private sealed class PrintVersionAction : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Text);
+            return ExitCodes.Ok;
+        }
     }
 
     private static void Add(Command command, IEnumerable<Option> options)

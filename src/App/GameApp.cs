@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
@@ -40,6 +41,9 @@ internal static class GameApp
         ProfileOptimization.StartProfile(JitProfileFile);
         string logDir = Path.Combine(dataDir, "logs");
         Log.Configure(new LogOptions(Console: true, FileDirectory: logDir, MinimumConsoleSeverity: options.ConsoleLevel));
+
+        // The first line of each run in the log file: which build wrote what follows.
+        Log.Info($"{AppVersion.Text} started on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
         Log.Debug($"Data folder {dataDir}; log files in {logDir}; scene {options.Scene}, {(options.Headless ? "headless" : "in a window")}, seed {options.Seed}; culture {CultureInfo.CurrentCulture.Name}");
         IPreferenceStore? store = null;
         try

@@ -11,6 +11,9 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Roadfire";
 
+    /// <summary>The window's icon as a PNG file's bytes; null keeps the window system's default. One that cannot be decoded is logged and left out.</summary>
+    public byte[]? IconPng { get; init; }
+
     /// <summary>Start borderless full screen (F11 toggles at run time).</summary>
     public bool Fullscreen { get; init; }
 

@@ -115,6 +115,7 @@ internal sealed class WindowSession : IDisposable
 
         try
         {
+            SetIcon(options.IconPng);
             var session = new WindowSession(context, options, display.Label);
             DisplayLoss.Watch(session.OnDisplayLost);
             return session;
@@ -153,6 +154,26 @@ internal sealed class WindowSession : IDisposable
             Log.Warning($"Window: the window system refused the window ({refusal ?? "no reason given"}); asking again");
             Thread.Sleep(TimeSpan.FromMilliseconds(150 * attempt));
         }
+    }
+
+    private static void SetIcon(byte[]? png)
+    {
+        if (png is null)
+        {
+            return;
+        }
+
+        Raylib_cs.Image image = Rl.LoadImageFromMemory(".png", png);
+        if (!Rl.IsImageValid(image))
+        {
+            Log.Warning("Window: the icon is not a PNG image raylib can read; the window keeps the default icon");
+            return;
+        }
+
+        // The window system takes 8-bit RGBA only.
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
     }
 
     /// <summary>Runs frames until the window closes, the app quits, a limit is reached or the screenshot is written.</summary>

@@ -4,47 +4,55 @@ namespace Roadfire.Engine.Storage;
 public static class DataDirectory
 {
     /// <summary>
-    /// The per-user data folder: <paramref name="overrideDirectory"/> when given; otherwise on Linux
-    /// $XDG_DATA_HOME/roadfire, or ~/.local/share/roadfire when that variable is unset or not absolute;
-    /// elsewhere the local application data folder followed by "Roadfire". The folder is created.
+    /// The per-user data folder: <paramref name="overrideDirectory"/> when given; otherwise, by the platform's
+    /// convention, $XDG_DATA_HOME/roadfire on Linux (~/.local/share/roadfire when that variable is unset or not
+    /// absolute), %APPDATA%\Roadfire on Windows, ~/Library/Application Support/Roadfire on macOS. The folder is
+    /// created.
     /// </summary>
     /// <returns>The absolute path of the folder.</returns>
+    /// <exception cref="InvalidOperationException">No default folder can be named (no home folder is known).</exception>
     public static string Resolve(string? overrideDirectory) =>
-        Resolve(overrideDirectory, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        Resolve(overrideDirectory, Current, Environment.GetEnvironmentVariable, folder => Environment.GetFolderPath(folder));
 
-    internal static string Resolve(string? overrideDirectory, Func<string, string?> environment, bool isLinux)
+    /// <summary>The platform this process runs on; other Unix-likes follow the Linux convention.</summary>
+    public static DataPlatform Current =>
+        OperatingSystem.IsWindows() ? DataPlatform.Windows : OperatingSystem.IsMacOS() ? DataPlatform.MacOS : DataPlatform.Linux;
+
+    internal static string Resolve(string? overrideDirectory, DataPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string?> specialFolder)
     {
         string directory = string.IsNullOrWhiteSpace(overrideDirectory)
-            ? DefaultDirectory(environment, isLinux)
+            ? DefaultDirectory(platform, environment, specialFolder)
             : Path.GetFullPath(overrideDirectory);
         Directory.CreateDirectory(directory);
         return directory;
     }
 
-    private static string DefaultDirectory(Func<string, string?> environment, bool isLinux)
+    private static string DefaultDirectory(DataPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string?> specialFolder)
     {
-        if (isLinux)
+        switch (platform)
         {
-            // The XDG base directory rules say a relative value is to be ignored.
-            string? dataHome = environment("XDG_DATA_HOME");
-            if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
-            {
-                return Path.Combine(dataHome, "roadfire");
-            }
+            case DataPlatform.Windows:
+                string? appData = Absolute(environment("APPDATA")) ?? Absolute(specialFolder(Environment.SpecialFolder.ApplicationData));
+                return Path.Combine(RequireFolder(appData, "the user has no application data folder (APPDATA is unset or not an absolute path)"), "Roadfire");
+            case DataPlatform.MacOS:
+                return Path.Combine(Home(environment, specialFolder), "Library", "Application Support", "Roadfire");
+            default:
+                // The XDG base directory rules say a relative value is to be ignored.
+                if (Absolute(environment("XDG_DATA_HOME")) is { } dataHome)
+                {
+                    return Path.Combine(dataHome, "roadfire");
+                }
 
-            string? home = environment("HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-            {
-                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            }
-
-            return Path.Combine(RequireFolder(home, "no home folder is known (HOME is unset or not an absolute path, and the user has no profile folder)"), ".local", "share", "roadfire");
+                return Path.Combine(Home(environment, specialFolder), ".local", "share", "roadfire");
         }
-
-        string localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(RequireFolder(localData, "the user has no local application data folder"), "Roadfire");
     }
 
-    private static string RequireFolder(string? folder, string problem) =>
-        string.IsNullOrEmpty(folder) || !Path.IsPathRooted(folder) ? throw new InvalidOperationException(problem) : folder;
+    private static string Home(Func<string, string?> environment, Func<Environment.SpecialFolder, string?> specialFolder) =>
+        RequireFolder(
+            Absolute(environment("HOME")) ?? Absolute(specialFolder(Environment.SpecialFolder.UserProfile)),
+            "no home folder is known (HOME is unset or not an absolute path, and the user has no profile folder)");
+
+    private static string? Absolute(string? folder) => !string.IsNullOrEmpty(folder) && Path.IsPathRooted(folder) ? folder : null;
+
+    private static string RequireFolder(string? folder, string problem) => folder ?? throw new InvalidOperationException(problem);
 }

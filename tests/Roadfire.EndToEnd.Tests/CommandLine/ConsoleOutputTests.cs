@@ -1,23 +1,37 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 
 namespace Roadfire.EndToEnd.Tests.CommandLine;
 
 /// <summary>What a good run prints: the version, the log lines the console level lets through, and numbers read the same in every culture.</summary>
 public sealed class ConsoleOutputTests
 {
+    /// <summary>
+    /// One version, from the project: --version prints it with the commit the build came from, and every run's first
+    /// log line names the same build.
+    /// </summary>
     [Fact]
-    public void Version_prints_the_informational_version_alone()
+    public void Version_prints_the_version_and_commit_alone_and_each_run_logs_it_first()
     {
-        string expected = typeof(Roadfire.App.ExitCodes).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        string informational = typeof(Roadfire.App.ExitCodes).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        string data = AppProcess.NewTempDir("version");
 
         AppProcess.Result result = AppProcess.Run(["--version"]);
+        AppProcess.Result[] runs = [.. Enumerable.Range(0, 2).Select(_ => AppProcess.Run(["--headless", "--frames", "1", "--data-dir", data]))];
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Equal(expected, result.Stdout.Trim());
-        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
         Assert.Equal("", result.Stderr);
+        string printed = result.Stdout.TrimEnd('\n');
+        Match version = Regex.Match(printed, @"^roadfire (?<number>\d+\.\d+\.\d+\S*)(?: \((?<commit>[0-9a-f]{7})\))?$");
+        Assert.True(version.Success, printed);
+        Assert.Equal(informational.Split('+')[0], version.Groups["number"].Value);
+        Assert.All(runs, r => Assert.Equal(0, r.ExitCode));
+        string[] log = File.ReadAllLines(Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"))));
+        string first = $"[INF] Roadfire: {printed} started on ";
+        Assert.Contains(first, log[0], StringComparison.Ordinal);
+        Assert.Equal(2, log.Count(l => l.Contains(first, StringComparison.Ordinal)));
     }
 
     /// <summary>The console shows warnings and errors unless told otherwise; the log file keeps info and above whatever it shows.</summary>

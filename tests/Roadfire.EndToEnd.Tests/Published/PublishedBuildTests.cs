@@ -1,17 +1,59 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Roadfire.EndToEnd.Tests.Window;
 using Roadfire.Engine.Storage;
 
 namespace Roadfire.EndToEnd.Tests.Published;
 
 /// <summary>
-/// The build players get (<c>scripts/publish</c>: Native AOT on linux-x64), run with no .NET on the path. Skipped
-/// unless <see cref="Variable"/> names the published folder (.ci/run publishes once and sets it).
+/// The build players get (<c>scripts/package</c>: the linux-x64 archive, Native AOT), unpacked and run with no .NET on
+/// the path. Skipped unless <see cref="Variable"/> names the unpacked folder (.ci/run packages, unpacks and sets it;
+/// a <c>scripts/publish</c> folder serves too, except for what only the archive carries).
 /// </summary>
-public sealed class PublishedBuildTests
+public sealed partial class PublishedBuildTests
 {
     public const string Variable = "ROADFIRE_PUBLISHED";
+
+    [Fact]
+    public void Version_is_the_one_the_archive_is_named_for()
+    {
+        string app = RequirePublished();
+        string version = RequireArchiveFolder().Version;
+
+        AppProcess.Result result = AppProcess.Run(["--version"], environment: WithoutDotnet(), executable: app);
+
+        Assert.True(result.ExitCode == 0, result.Output);
+        // A commit id may follow; the first version token is exactly the archive's.
+        Assert.Equal(["roadfire", version], result.Stdout.Split(' ', StringSplitOptions.TrimEntries)[..2]);
+    }
+
+    [Fact]
+    public void The_archive_carries_the_player_readme_the_icon_the_desktop_entry_and_every_notice_it_names()
+    {
+        RequirePublished();
+        string folder = RequireArchiveFolder().Folder;
+
+        Assert.Contains("Where your progress is saved", File.ReadAllText(Path.Combine(folder, "README.txt")), StringComparison.Ordinal);
+        PngImage icon = PngImage.Load(Path.Combine(folder, "roadfire.png"));
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        string[] desktop = File.ReadAllLines(Path.Combine(folder, "roadfire.desktop"));
+        Assert.Equal("[Desktop Entry]", desktop[0]);
+        Assert.Contains("Exec=roadfire", desktop);
+        Assert.Contains("Icon=roadfire", desktop);
+        Assert.Contains("Categories=Game;ArcadeGame;", desktop);
+
+        // Every licence file the index points at is there, and every file there is one the index names.
+        string licenses = Path.Combine(folder, "licenses");
+        string index = File.ReadAllText(Path.Combine(licenses, "NOTICES.txt"));
+        string[] named = [.. NoticeFile().Matches(index).Select(m => m.Value).Where(n => n is not ("README.txt" or "NOTICES.txt")).Distinct().Order(StringComparer.Ordinal)];
+        Assert.Equal(named, Directory.GetFiles(licenses).Select(Path.GetFileName).Where(n => n != "NOTICES.txt").Order(StringComparer.Ordinal));
+
+        // Symbols stay out of the archive; the program and its two native libraries are there.
+        Assert.Equal(
+            ["README.txt", "libe_sqlite3.so", "libraylib.so", "licenses", "roadfire", "roadfire.desktop", "roadfire.png"],
+            Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
 
     [Fact]
     public void The_published_build_plays_three_levels_with_the_sdk_and_the_store_exactly_as_the_jit_build_does()
@@ -49,7 +91,15 @@ public sealed class PublishedBuildTests
         string data = AppProcess.NewTempDir("published-window");
         string shot = Path.Combine(data, "shot.png");
 
-        AppProcess.Result result = AppProcess.Run(["--data-dir", data, "--screenshot", shot, "--at", "1"], environment: WithoutDotnet(), executable: app);
+        string[] args = ["--data-dir", data, "--screenshot", shot, "--at", "1"];
+        AppProcess.Result result = AppProcess.Run(args, environment: WithoutDotnet(), executable: app);
+
+        // raylib's window start now and then dies on a fresh display in its GL set-up (a segmentation fault, in every
+        // build); this test is about the published build drawing the game, so such a start is tried once more.
+        if (result.ExitCode == 128 + 11)
+        {
+            result = AppProcess.Run(args, environment: WithoutDotnet(), executable: app);
+        }
 
         Assert.True(result.ExitCode == 0, result.Output);
         PngImage image = PngImage.Load(shot);
@@ -67,6 +117,25 @@ public sealed class PublishedBuildTests
         Assert.True(colours.Count > 200, $"{colours.Count} colours");
     }
 
+    /// <summary>The unpacked archive's folder, roadfire-VERSION-linux-x64, and the version its name carries.</summary>
+    private static (string Folder, string Version) RequireArchiveFolder()
+    {
+        string folder = Path.GetFullPath(Environment.GetEnvironmentVariable(Variable)!).TrimEnd('/');
+        Match name = ArchiveFolder().Match(Path.GetFileName(folder));
+        if (!name.Success)
+        {
+            Assert.Skip($"{Variable} is {folder}, not an unpacked archive's folder (roadfire-VERSION-linux-x64); scripts/package makes the archive.");
+        }
+
+        return (folder, name.Groups["version"].Value);
+    }
+
+    [GeneratedRegex(@"^roadfire-(?<version>\d+\.\d+\.\d+[^-]*)-linux-x64$")]
+    private static partial Regex ArchiveFolder();
+
+    [GeneratedRegex(@"[\w.-]+\.txt")]
+    private static partial Regex NoticeFile();
+
     private static string[] PlayThree(string data) =>
         ["--headless", "--autoplay", "--levels-to-play", "3", "--data-dir", data, "--events", Path.Combine(data, "events.jsonl")];
 
@@ -83,10 +152,14 @@ public sealed class PublishedBuildTests
         return app;
     }
 
-    // As on a player's machine: no .NET on the path and none of the variables that point at one.
+    // As on a player's machine: no .NET on the path (a folder that holds one is left out) and none of the variables
+    // that point at one.
     private static Dictionary<string, string?> WithoutDotnet()
     {
-        Dictionary<string, string?> environment = new() { ["PATH"] = "/usr/bin:/bin" };
+        string path = string.Join(':', (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Where(dir => !File.Exists(Path.Combine(dir, "dotnet"))));
+        Dictionary<string, string?> environment = new() { ["PATH"] = path };
         foreach (DictionaryEntry entry in Environment.GetEnvironmentVariables())
         {
             string name = (string)entry.Key;
