@@ -20,6 +20,67 @@ internal static class AppProcess
     /// <param name="executable">A native app to start instead of <c>dotnet exec roadfire.dll</c>.</param>
     public static Result Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? workingDirectory = null, string? executable = null)
     {
+        string[] argv = [.. args];
+        string? dataDir = WindowDataDir(argv);
+        string? snapshot = dataDir is null ? null : Snapshot(dataDir);
+        try
+        {
+            Result result = RunOnce(argv, timeout, environment, workingDirectory, executable);
+            if (snapshot is null || !IsWindowingLayerCrash(result))
+            {
+                return result;
+            }
+
+            // raylib's windowing layer ends the process with a native crash when it cannot reach a display that the
+            // app's probe found answering a moment before (seen now and then on a busy shared X server). That is the
+            // environment, not the run under test: the run is made again once from the same data folder.
+            Directory.Delete(dataDir!, recursive: true);
+            CopyTree(snapshot, dataDir!);
+            return RunOnce(argv, timeout, environment, workingDirectory, executable);
+        }
+        finally
+        {
+            if (snapshot is not null)
+            {
+                Directory.Delete(snapshot, recursive: true);
+            }
+        }
+    }
+
+    private static bool IsWindowingLayerCrash(Result result) =>
+        result.ExitCode is 139 or 134 && result.Stderr.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal);
+
+    /// <summary>The data folder of a run that opens a window; null for a headless run or one without a data folder.</summary>
+    private static string? WindowDataDir(string[] argv)
+    {
+        int at = Array.IndexOf(argv, "--data-dir");
+        bool headless = argv.Contains("--headless") || (argv.Length > 0 && !argv[0].StartsWith('-') && argv[0] is not ("showcase" or "gallery" or "play"));
+        return headless || at < 0 || at + 1 >= argv.Length || !Directory.Exists(argv[at + 1]) ? null : argv[at + 1];
+    }
+
+    private static string Snapshot(string dir)
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "roadfire-tests", "snapshot-" + Guid.NewGuid().ToString("N")[..8]);
+        CopyTree(dir, copy);
+        return copy;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (string sub in Directory.GetDirectories(from))
+        {
+            CopyTree(sub, Path.Combine(to, Path.GetFileName(sub)));
+        }
+    }
+
+    private static Result RunOnce(string[] args, TimeSpan? timeout, IDictionary<string, string?>? environment, string? workingDirectory, string? executable)
+    {
         var info = new ProcessStartInfo(executable ?? "dotnet")
         {
             WorkingDirectory = workingDirectory ?? "",
