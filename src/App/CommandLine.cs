@@ -71,6 +71,10 @@ internal static class CommandLine
             : UsageError.Report(r, "sounds needs the folder to write into: roadfire sounds --out <DIR>", errors));
         root.Subcommands.Add(sounds);
 
+        var balance = new BalanceCommand();
+        root.Subcommands.Add(balance.Build(errors));
+        root.Subcommands.Add(BalanceCommand.BuildWorker());
+
         return root;
     }
 
