@@ -11,6 +11,7 @@ internal static class BalanceChart
     /// <summary>Writes the chart of <paramref name="report"/> as a PNG file at <paramref name="path"/>.</summary>
     public static void Write(BalanceReport report, int seeds, string path)
     {
+        BalanceFonts.Ensure();
         var plot = new ScottPlot.Plot();
         int levels = report.Levels.Count;
         double[] xs = [.. Enumerable.Range(1, levels).Select(static l => (double)l)];
@@ -23,13 +24,15 @@ internal static class BalanceChart
             line.MarkerSize = 7f;
         }
 
-        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Win rate per level ({seeds} seed(s) per level and skill)"));
+        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Win rate per level ({seeds} {(seeds == 1 ? "seed" : "seeds")} per level and skill)"));
         plot.XLabel("level");
         plot.YLabel("levels won (%)");
         plot.Axes.SetLimits(0.5, levels + 0.5, -3, 103);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(levels > 30 ? 5 : 1);
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(10);
         plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
+        plot.Font.Set(BalanceFonts.Family);
+        plot.Axes.Title.Label.Bold = true;
         plot.SavePng(path, Width, Height);
     }
 }
