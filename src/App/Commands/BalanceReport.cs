@@ -253,24 +253,3 @@ internal sealed class BalanceReport
 
     private static string Percent(double rate) => Math.Round(rate * 100d).ToString("0", s_inv) + "%";
 }
-
-/// <summary>One level at one skill.</summary>
-/// <param name="MedianClear">Median game seconds of the won plays; null when none was won.</param>
-/// <param name="ClosestMin">Least distance (world units) between the car and a live enemy in any play.</param>
-/// <param name="ClosestMedian">Median over the plays of each play's least distance.</param>
-internal sealed record BalanceRow(int Level, float Skill, int Plays, int Wins, double WinRate, double? MedianClear, double? ClosestMin, double? ClosestMedian);
-
-/// <summary>One level and what is flagged about it.</summary>
-internal sealed record BalanceLevel(int Level, IReadOnlyList<BalanceFlag> Flags);
-
-/// <summary>What a report says about a level: a short code (CSV, JSON) and a sentence (the table).</summary>
-internal sealed record BalanceFlag(string Code, string Text)
-{
-    public const string NoWin = "no-win";
-    public const string HarderThanNext = "harder-than-next";
-    public const string EasyAtLowestSkill = "easy-at-lowest-skill";
-}
-
-/// <summary>What a run was asked, as the JSON report records it.</summary>
-/// <param name="LevelsName">"shipped", or the levels file's name (not its folder: no machine's paths in a report).</param>
-internal sealed record BalanceInputs(string Version, string LevelsName, string LevelsSha256, int Seeds);
