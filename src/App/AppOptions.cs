@@ -19,6 +19,12 @@ internal sealed record AppOptions
 
     public int? LevelsToPlay { get; init; }
 
+    /// <summary>How well the autoplay bot plays, 0 to 1 (1: its best, the bot as it always played).</summary>
+    public float BotSkill { get; init; } = 1f;
+
+    /// <summary>One-based level to start at instead of the stored one; the stored level is then left as it was.</summary>
+    public int? StartLevel { get; init; }
+
     public long? Frames { get; init; }
 
     public double? Seconds { get; init; }

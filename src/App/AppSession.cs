@@ -46,6 +46,9 @@ internal sealed class AppSession
         if (IsGame)
         {
             GameScene.Prepare();
+
+            // A chosen start level plays on a number of this run alone: the stored progress stays as it was.
+            CurrentGame.runLevelNo = _options.StartLevel - 1;
         }
 
         // The app carries the SDK's configuration; the game registers its own content.
@@ -193,7 +196,10 @@ internal sealed class AppSession
     /// <summary>The bot drives the same input model a person does; it also answers a popup that froze the game (the SDK's consent popup).</summary>
     private void StartBot()
     {
-        var bot = new AutoplayBot(_options.AutoplayIdle ? AutoplayMode.Idle : AutoplayMode.Play, _options.LevelsToPlay ?? int.MaxValue);
+        var bot = new AutoplayBot(_options.AutoplayIdle ? AutoplayMode.Idle : AutoplayMode.Play, _options.LevelsToPlay ?? int.MaxValue)
+        {
+            skill = new BotSkill(_options.BotSkill, _options.Seed),
+        };
         InputSystem.For(_context).Backend = bot;
     }
 }

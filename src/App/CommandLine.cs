@@ -73,15 +73,46 @@ internal static class CommandLine
             : UsageError.Report(r, "sounds needs the folder to write into: roadfire sounds --out <DIR>", errors));
         root.Subcommands.Add(sounds);
 
+        var balance = new BalanceCommand();
+        root.Subcommands.Add(balance.Build(errors));
+        root.Subcommands.Add(BalanceCommand.BuildWorker());
+
         return root;
     }
 
     private static int RunScene(ParseResult r, SceneCommandOptions scene, string sceneName, TextWriter errors)
     {
         AppOptions options = scene.Read(r, sceneName);
-        return scene.FindProblem(r, options) is { } problem
+        string? problem = scene.FindProblem(r, options) ?? FindStartLevelProblem(options);
+        return problem is not null
             ? UsageError.Report(r, problem, errors)
             : GameApp.Run(options);
+    }
+
+    /// <summary>
+    /// Whether <c>--level</c> names a level of the document the run plays. A document that cannot be read or has
+    /// problems is left to the run, which refuses it with every problem before anything plays.
+    /// </summary>
+    private static string? FindStartLevelProblem(AppOptions options)
+    {
+        if (options.StartLevel is not { } level)
+        {
+            return null;
+        }
+
+        LevelsDocument document;
+        try
+        {
+            document = LevelsDocument.Read(options.LevelsFile, "--levels");
+        }
+        catch (AppInputException)
+        {
+            return null;
+        }
+
+        return document.Problems.Count == 0 && level > document.LevelCount
+            ? $"--level: {level} is not a level of {document.Source}: it has {document.LevelCount} (use 1 to {document.LevelCount})"
+            : null;
     }
 
     /// <summary>Prints <see cref="AppVersion.Text"/> in place of the bare informational version.</summary>

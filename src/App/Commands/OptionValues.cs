@@ -53,6 +53,41 @@ internal static class OptionValues
         },
     };
 
+    /// <summary>A number from 0 to 1 written with a point (a skill).</summary>
+    public static Option<float?> Fraction(string name, string description, string helpName) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            if (Token(r, name, helpName) is not { } text)
+            {
+                return null;
+            }
+
+            if (TryParseFraction(text, out float value))
+            {
+                return value;
+            }
+
+            r.AddError($"{name}: {PrintableText.Quote(text)} is not a number from 0 to 1 (digits with a point, e.g. 0.5)");
+            return null;
+        },
+    };
+
+    /// <summary>A number from 0 to 1, finite, read culture-invariant.</summary>
+    internal static bool TryParseFraction(string text, out float value)
+    {
+        const NumberStyles styles = NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign;
+        if (float.TryParse(text, styles, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f && value <= 1f)
+        {
+            return true;
+        }
+
+        value = 0f;
+        return false;
+    }
+
     /// <summary>A file the command will write: its folder must exist, and the path must not be a folder.</summary>
     public static Option<string?> OutputFile(string name, string description) => new(name)
     {

@@ -25,6 +25,10 @@ internal sealed class SceneCommandOptions
 
     public Option<long?> LevelsToPlay { get; } = OptionValues.WholeNumber("--levels-to-play", "With --autoplay or --autoplay-idle: stop after this many levels have ended.", 1, int.MaxValue, "a whole number of levels (1 or more)");
 
+    public Option<float?> BotSkill { get; } = OptionValues.Fraction("--bot-skill", "With --autoplay: how well the bot plays, from 0 (a first try with a mouse) to 1 (its best, the default).", "S");
+
+    public Option<long?> Level { get; } = OptionValues.WholeNumber("--level", "Start at this level (1 is the first, as the HUD counts) instead of the stored one; the stored level is left as it was.", 1, int.MaxValue, "a level number (1 or more)");
+
     public Option<long?> Frames { get; } = OptionValues.WholeNumber("--frames", "Stop after this many frames.", 0, long.MaxValue, "a whole number of frames (0 or more)");
 
     public Option<double?> Seconds { get; } = OptionValues.Seconds("--seconds", $"Stop after this many seconds of game time (frames of real time while paused); 0 to {OptionValues.Format(OptionValues.MaxSeconds)}.");
@@ -56,7 +60,7 @@ internal sealed class SceneCommandOptions
     /// <summary>Every option the play command takes.</summary>
     public IEnumerable<Option> Play =>
     [
-        Headless, DataDir, Levels, Seed, Autoplay, AutoplayIdle, LevelsToPlay, Frames, Seconds, Events, Screenshot, At,
+        Headless, DataDir, Levels, Seed, Autoplay, AutoplayIdle, LevelsToPlay, BotSkill, Level, Frames, Seconds, Events, Screenshot, At,
         Fullscreen, Size, AnalyticsLog, PauseAt, ResumeAt, SettingsAt, LogLevel, Quiet,
     ];
 
@@ -72,6 +76,8 @@ internal sealed class SceneCommandOptions
         Autoplay = r.GetValue(Autoplay),
         AutoplayIdle = r.GetValue(AutoplayIdle),
         LevelsToPlay = (int?)r.GetValue(LevelsToPlay),
+        BotSkill = r.GetValue(BotSkill) ?? 1f,
+        StartLevel = (int?)r.GetValue(Level),
         Frames = r.GetValue(Frames),
         Seconds = r.GetValue(Seconds),
         EventsFile = r.GetValue(Events),
@@ -107,6 +113,11 @@ internal sealed class SceneCommandOptions
         if (o.LevelsToPlay is not null && !(o.Autoplay || o.AutoplayIdle))
         {
             return "--levels-to-play counts the levels a bot plays: add --autoplay or --autoplay-idle";
+        }
+
+        if (Given(BotSkill) && !o.Autoplay)
+        {
+            return "--bot-skill sets how well the playing bot plays: add --autoplay";
         }
 
         if ((o.ScreenshotFile is null) != (o.ScreenshotAt is null))

@@ -69,6 +69,9 @@ public sealed class AutoplayBot : IInputBackend
     /// <summary>Whether the bot has played its levels and asked the application to quit.</summary>
     public bool finished { get; private set; }
 
+    /// <summary>How well the bot aims and fires; null or skill 1: its best.</summary>
+    public BotSkill? skill { get; init; }
+
     void IInputBackend.Poll(InputFrame frame)
     {
         Decide();
@@ -208,6 +211,14 @@ public sealed class AutoplayBot : IInputBackend
         _current = target.Collider;
         Vector3 crosshair = aim.aimPosition;
         Vector2 delta = target.Screen - new Vector2(crosshair.X, crosshair.Y);
+        if (skill is { isBest: false } hand
+            && !hand.Steer(Vehicle(target.Collider), target.Screen, new Vector2(crosshair.X, crosshair.Y), EngineContext.Current.Time.ElapsedPrecise, out delta))
+        {
+            // Still reacting to a new target, or between two bursts.
+            LetGo();
+            return;
+        }
+
         if (!_holding)
         {
             // Press in the middle of the aiming surface; the drags that follow carry the crosshair.
@@ -228,6 +239,9 @@ public sealed class AutoplayBot : IInputBackend
 
         _input.MoveTo(pointer);
     }
+
+    /// <summary>What the hand reacts to: the vehicle a spot belongs to (a new vehicle is a new target).</summary>
+    private static object Vehicle(Collider spot) => (object?)spot.GetComponentInParent<EnemyVehicle>() ?? spot;
 
     private void LetGo()
     {
@@ -308,6 +322,7 @@ public sealed class AutoplayBot : IInputBackend
             return;
         }
 
+        rank = skill?.Rank(rank) ?? rank;
         float score = (rank * 6f) + urgency + (Vector2.Distance(point, crosshair) / 400f) - (collider == _current ? 3f : 0f);
         _candidates.Add(new BotTarget { Collider = collider, World = world, Screen = point, Rank = rank, Score = score });
     }

@@ -22,19 +22,50 @@ public static class CurrentGame
 
     private static JsonNode? mLevelsJson;
     private static IReadOnlyList<LevelProblem>? s_loadProblems;
+    private static int? s_runLevelNo;
 
     /// <summary>Zero-based number of the level the player is on; grows without bound (levels repeat in a cycle).</summary>
+    /// <remarks>While <see cref="runLevelNo"/> is set, this reads and writes that number and the store is left alone.</remarks>
     public static int currentLevelNo
     {
-        get => PlayerPrefs.GetInt(CurrentLevelNoKey);
-        set => PlayerPrefs.SetInt(CurrentLevelNoKey, value);
+        get => s_runLevelNo ?? PlayerPrefs.GetInt(CurrentLevelNoKey);
+        set
+        {
+            if (s_runLevelNo is not null)
+            {
+                s_runLevelNo = value;
+                return;
+            }
+
+            PlayerPrefs.SetInt(CurrentLevelNoKey, value);
+        }
+    }
+
+    /// <summary>
+    /// A level number of this run alone (tools and tests that play a chosen level): while it is set,
+    /// <see cref="currentLevelNo"/> and <see cref="raiseLevelNo"/> use it and never touch the stored number, so the
+    /// player's progress stays as it was. Null (the default): the stored number.
+    /// </summary>
+    public static int? runLevelNo
+    {
+        get => s_runLevelNo;
+        set => s_runLevelNo = value;
     }
 
     /// <summary>
     /// Raises the stored level number by one, the way a won level does: one step of the store, so wins in two copies
     /// of the game sharing a store both count; it stops at <see cref="int.MaxValue"/> instead of wrapping.
     /// </summary>
-    public static void raiseLevelNo() => PlayerPrefs.IncrementInt(CurrentLevelNoKey, 1);
+    public static void raiseLevelNo()
+    {
+        if (s_runLevelNo is { } run)
+        {
+            s_runLevelNo = run == int.MaxValue ? run : run + 1;
+            return;
+        }
+
+        PlayerPrefs.IncrementInt(CurrentLevelNoKey, 1);
+    }
 
     /// <summary>The coin count; 0 while nothing is stored (the read writes nothing).</summary>
     public static int currency
