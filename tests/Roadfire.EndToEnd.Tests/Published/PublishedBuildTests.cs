@@ -49,9 +49,10 @@ public sealed partial class PublishedBuildTests
         string[] named = [.. NoticeFile().Matches(index).Select(m => m.Value).Where(n => n is not ("README.txt" or "NOTICES.txt")).Distinct().Order(StringComparer.Ordinal)];
         Assert.Equal(named, Directory.GetFiles(licenses).Select(Path.GetFileName).Where(n => n != "NOTICES.txt").Order(StringComparer.Ordinal));
 
-        // Symbols stay out of the archive; the program and its two native libraries are there.
+        // Symbols stay out of the archive; the program and its native libraries are there (the chart's two are loaded by
+        // the balance command only).
         Assert.Equal(
-            ["README.txt", "libe_sqlite3.so", "libraylib.so", "licenses", "roadfire", "roadfire.desktop", "roadfire.png"],
+            ["README.txt", "libHarfBuzzSharp.so", "libSkiaSharp.so", "libe_sqlite3.so", "libraylib.so", "licenses", "roadfire", "roadfire.desktop", "roadfire.png"],
             Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
