@@ -16,7 +16,8 @@ internal sealed class CoroutineScheduler
 
     private readonly TimeState _time;
     private readonly List<Coroutine?> _running = [];
-    private readonly Stack<Coroutine> _spare = [];
+    // Records of ended sequences without a handle; room for as many as a busy scene ends at once.
+    private readonly Stack<Coroutine> _spare = new(32);
     private int _holes;
     private bool _walking;
 
