@@ -24,9 +24,9 @@ public sealed class ParticleSpawner : Component
 
     // Made at the start, each as many as a level of the shipped set usually has out at once (a wreck shows two
     // explosions 1 s apart for 5 s each; sparks last 1 s at the car's rate of fire).
-    private const int carExplosionsReady = 4;
-    private const int carPartExplosionsReady = 2;
-    private const int groundHitsReady = 8;
+    private const int CarExplosionsReady = 4;
+    private const int PartExplosionsReady = 2;
+    private const int GroundHitsReady = 8;
 
     private readonly List<Lent> _lent = [];
     private readonly Dictionary<Template, Stack<GameObject>> _free = [];
@@ -48,9 +48,9 @@ public sealed class ParticleSpawner : Component
 
     protected override void Start()
     {
-        keepReady(carExplosionTemplate, carExplosionsReady);
-        keepReady(carPartExplosionTemplate, carPartExplosionsReady);
-        keepReady(groundHitTemplate, groundHitsReady);
+        keepReady(carExplosionTemplate, CarExplosionsReady);
+        keepReady(carPartExplosionTemplate, PartExplosionsReady);
+        keepReady(groundHitTemplate, GroundHitsReady);
         StartCoroutine(takeBackDue());
     }
 
