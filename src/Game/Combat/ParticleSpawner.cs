@@ -22,11 +22,11 @@ public sealed class ParticleSpawner : Component
     public Template? carPartExplosionTemplate;
     public Template? groundHitTemplate;
 
-    // Made at the start, each as many as a level of the shipped set usually has out at once (a wreck shows two
-    // explosions 1 s apart for 5 s each; sparks last 1 s at the car's rate of fire).
-    private const int CarExplosionsReady = 4;
+    // Made at the start: as many as two thirds of the shipped levels (part explosions and sparks: all but one) ever have
+    // out at once, the bot playing (a wreck shows two explosions 1 s apart for 5 s each; sparks last 1 s each).
+    private const int CarExplosionsReady = 6;
     private const int PartExplosionsReady = 2;
-    private const int GroundHitsReady = 8;
+    private const int GroundHitsReady = 10;
 
     private readonly List<Lent> _lent = [];
     private readonly Dictionary<Template, Stack<GameObject>> _free = [];
