@@ -86,6 +86,13 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; its first step runs inside this call.</summary>
     public Coroutine StartCoroutine(IEnumerator<Wait> routine) => Context.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence as <see cref="StartCoroutine"/> does, but hands back no handle: it ends with its routine,
+    /// with <see cref="StopAllCoroutines"/> or with this component. Its bookkeeping is kept for later starts once it
+    /// has ended, so a caller that reuses its routine objects starts sequences without allocating.
+    /// </summary>
+    public void RunCoroutine(IEnumerator<Wait> routine) => Context.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)

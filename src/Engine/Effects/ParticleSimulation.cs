@@ -12,10 +12,14 @@ namespace Roadfire.Engine.Effects;
 /// </summary>
 public sealed class ParticleSimulation : IEngineSystem
 {
+    // Room for the busiest scene the game shows (about 930 particles), so the list is not regrown in the middle of
+    // a fight when a burst sets a new high; a larger scene still grows it.
+    private const int InitialDrawCapacity = 1024;
+
     private readonly EngineContext _context;
     private readonly List<ParticleSystem?> _systems = [];
     private readonly List<ParticleSystem> _stopped = [];
-    private ParticleInstance[] _drawList = new ParticleInstance[256];
+    private ParticleInstance[] _drawList = new ParticleInstance[InitialDrawCapacity];
     private int _drawCount;
     private EffectRandom _seeds;
     private bool _stepping;

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         }
 
         RigidBody handle = _world.CreateRigidBody();
+        BodyContactSizing.Presize(handle, moves: true);
         body.World = this;
         body.Xf = body.Transform;
         body.Handle = handle;
@@ -211,6 +212,7 @@ public sealed partial class PhysicsWorld
         else
         {
             RigidBody staticHandle = _world.CreateRigidBody();
+            BodyContactSizing.Presize(staticHandle, moves: false);
             staticHandle.MotionType = MotionType.Static;
             shape.SetLocalPose(Vector3.Zero, Quaternion.Identity);
             staticHandle.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -11,11 +11,11 @@ public sealed class Coroutine
         Routine = routine;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public bool IsDone { get; internal set; }
 
-    internal IEnumerator<Wait> Routine { get; }
+    internal IEnumerator<Wait> Routine { get; private set; }
 
     internal Wait Current { get; set; }
 
@@ -26,4 +26,36 @@ public sealed class Coroutine
     internal long WaitFrame { get; set; }
 
     internal Coroutine? Child { get; set; }
+
+    /// <summary>Whether nobody holds this record, so the scheduler may use it again once the sequence has ended.</summary>
+    internal bool Reusable { get; init; }
+
+    /// <summary>Whether the routine is running its step now (a record is never reused from inside its own step).</summary>
+    internal bool Stepping { get; set; }
+
+    /// <summary>Whether the record waits among the scheduler's spare ones.</summary>
+    internal bool Spare { get; set; }
+
+    /// <summary>Makes a spare record the start of a new sequence.</summary>
+    internal void Restart(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        Routine = routine;
+        IsDone = false;
+        Current = default;
+        ResumeAt = 0;
+        WaitFrame = 0;
+        Child = null;
+        Spare = false;
+    }
+
+    /// <summary>Lets go of what a spare record still points at, so a finished sequence keeps nothing alive.</summary>
+    internal void Release()
+    {
+        Routine = null!;
+        Owner = null!;
+        Current = default;
+        Child = null;
+        Spare = true;
+    }
 }

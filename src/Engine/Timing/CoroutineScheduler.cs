@@ -16,6 +16,8 @@ internal sealed class CoroutineScheduler
 
     private readonly TimeState _time;
     private readonly List<Coroutine?> _running = [];
+    // Records of ended sequences without a handle; room for as many as a busy scene ends at once.
+    private readonly Stack<Coroutine> _spare = new(32);
     private int _holes;
     private bool _walking;
 
@@ -28,16 +30,39 @@ internal sealed class CoroutineScheduler
 
     public Coroutine Start(Component owner, IEnumerator<Wait> routine)
     {
+        CheckStart(owner, routine);
+        var coroutine = new Coroutine(owner, routine);
+        _running.Add(coroutine);
+        Step(coroutine);
+        return coroutine;
+    }
+
+    /// <summary>Starts a sequence nobody gets a handle to, on a record kept from one that has ended when there is one.</summary>
+    public void Run(Component owner, IEnumerator<Wait> routine)
+    {
+        CheckStart(owner, routine);
+        Coroutine coroutine;
+        if (_spare.TryPop(out Coroutine? spare))
+        {
+            spare.Restart(owner, routine);
+            coroutine = spare;
+        }
+        else
+        {
+            coroutine = new Coroutine(owner, routine) { Reusable = true };
+        }
+
+        _running.Add(coroutine);
+        Step(coroutine);
+    }
+
+    private static void CheckStart(Component owner, IEnumerator<Wait> routine)
+    {
         ArgumentNullException.ThrowIfNull(routine);
         if (owner.IsDestroyed)
         {
             throw new InvalidOperationException($"Cannot start a sequence on destroyed {owner.GetType().Name}.");
         }
-
-        var coroutine = new Coroutine(owner, routine);
-        _running.Add(coroutine);
-        Step(coroutine);
-        return coroutine;
     }
 
     public void Stop(Coroutine coroutine)
@@ -131,6 +156,7 @@ internal sealed class CoroutineScheduler
             }
 
             bool more;
+            c.Stepping = true;
             try
             {
                 more = c.Routine.MoveNext();
@@ -139,6 +165,10 @@ internal sealed class CoroutineScheduler
             {
                 Log.Error($"Sequence on \"{c.Owner.GameObject.Path}\" ({c.Owner.GetType().Name}) threw", e);
                 more = false;
+            }
+            finally
+            {
+                c.Stepping = false;
             }
 
             if (!more || c.IsDone)
@@ -185,6 +215,13 @@ internal sealed class CoroutineScheduler
         {
             _running[index] = null;
             _holes++;
+        }
+
+        // A sequence ended from inside its own step (it stopped its owner's sequences) is kept once that step is over.
+        if (c.Reusable && !c.Stepping && !c.Spare)
+        {
+            c.Release();
+            _spare.Push(c);
         }
 
         if (!_walking)

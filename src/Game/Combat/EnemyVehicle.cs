@@ -18,7 +18,7 @@ namespace Roadfire.Game.Combat;
 /// wheels left, or a fallen driver destroys it.
 /// </summary>
 /// <remarks>Speeds in units per second, angles in degrees (0 along +z, positive towards +x); all in scaled time.</remarks>
-public sealed class EnemyVehicle : Component
+public sealed partial class EnemyVehicle : Component
 {
     public const string EnemyTag = "Enemy";
 
@@ -130,7 +130,7 @@ public sealed class EnemyVehicle : Component
 
         _aboveTurn = () => Transform.Position.X > _turnX;
         _belowTurn = () => Transform.Position.X < _turnX;
-        StartCoroutine(AIBehaviour());
+        RunCoroutine(driving.restart());
     }
 
     /// <summary>A part took <paramref name="_amount"/> of damage: the health and the HUD's enemy bar follow.</summary>
@@ -247,7 +247,7 @@ public sealed class EnemyVehicle : Component
         Transform.SetPositionAndRotation(new Vector3(-30f, 0f, player.Transform.Position.Z - 32f), Quaternion.Identity);
         rBody.Velocity = Vector3.Zero;
         rBody.AngularVelocity = Vector3.Zero;
-        StartCoroutine(AIBehaviour());
+        RunCoroutine(driving.restart());
     }
 
     private void paint(List<MeshRenderer>? renderers, string key)
@@ -261,43 +261,6 @@ public sealed class EnemyVehicle : Component
         foreach (MeshRenderer renderer in renderers)
         {
             renderer.Material.Color = color;
-        }
-    }
-
-    /// <summary>The driving decisions: cut across, swing back, then weave between random turning points.</summary>
-    private IEnumerator<Wait> AIBehaviour()
-    {
-        speed = 70f;
-        speedTarget = _baseSpeed;
-        steer = 50f;
-        steerTarget = 50f;
-        _turnX = 0f;
-        yield return Wait.Until(_aboveTurn!);
-
-        steerTarget = -15f;
-        _turnX = 0f;
-        yield return Wait.Until(_belowTurn!);
-
-        while (true)
-        {
-            if (mia)
-            {
-                yield break;
-            }
-
-            steerTarget = Rng.Range(_steerMin, _steerMax);
-            _turnX = Rng.Range(_xMin, _xMax);
-            yield return Wait.Until(_aboveTurn!);
-
-            steerTarget = -Rng.Range(_steerMin, _steerMax);
-            _turnX = -Rng.Range(_xMin, _xMax);
-            yield return Wait.Until(_belowTurn!);
-
-            if (player.isDead)
-            {
-                steerTarget = 0f;
-                yield break;
-            }
         }
     }
 

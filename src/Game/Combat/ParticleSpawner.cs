@@ -8,7 +8,8 @@ namespace Roadfire.Game.Combat;
 /// <summary>
 /// The scene's spawner of short-lived effects: each call places a template at a world position and takes it away
 /// after a time. Effects that have had their time are kept, switched off, and placed again by later calls, so a
-/// steady fight makes new effect objects only while more are out at once than ever before.
+/// steady fight makes new effect objects only while more are out at once than ever before. A few of each are made
+/// when the scene starts, as many as most levels have out at once, so a fight rarely makes one at all.
 /// </summary>
 public sealed class ParticleSpawner : Component
 {
@@ -20,6 +21,12 @@ public sealed class ParticleSpawner : Component
     public Template? carExplosionTemplate;
     public Template? carPartExplosionTemplate;
     public Template? groundHitTemplate;
+
+    // Made at the start: as many as two thirds of the shipped levels (part explosions and sparks: all but one) ever have
+    // out at once, the bot playing (a wreck shows two explosions 1 s apart for 5 s each; sparks last 1 s each).
+    private const int CarExplosionsReady = 6;
+    private const int PartExplosionsReady = 2;
+    private const int GroundHitsReady = 10;
 
     private readonly List<Lent> _lent = [];
     private readonly Dictionary<Template, Stack<GameObject>> _free = [];
@@ -41,7 +48,47 @@ public sealed class ParticleSpawner : Component
 
     protected override void Start()
     {
+        keepReady(carExplosionTemplate, CarExplosionsReady);
+        keepReady(carPartExplosionTemplate, PartExplosionsReady);
+        keepReady(groundHitTemplate, GroundHitsReady);
         StartCoroutine(takeBackDue());
+    }
+
+    /// <summary>
+    /// Makes <paramref name="_count"/> copies of <paramref name="_template"/> that never wake before they are placed:
+    /// built under a switched-off holder and kept switched off, so each first plays (and draws its random seed)
+    /// when a call places it, exactly as a copy made by that call would.
+    /// </summary>
+    private void keepReady(Template? _template, int _count)
+    {
+        if (_template is null)
+        {
+            return;
+        }
+
+        Stack<GameObject> free = freeOf(_template);
+        var holder = new GameObject("EffectsKeptReady");
+        holder.SetActive(false);
+        for (int i = 0; i < _count; i++)
+        {
+            GameObject effect = Instantiate(_template, holder.Transform);
+            effect.SetActive(false);
+            effect.Transform.SetParent(null, worldPositionStays: false);
+            free.Push(effect);
+        }
+
+        Destroy(holder);
+    }
+
+    private Stack<GameObject> freeOf(Template _template)
+    {
+        if (!_free.TryGetValue(_template, out Stack<GameObject>? free))
+        {
+            free = new Stack<GameObject>();
+            _free.Add(_template, free);
+        }
+
+        return free;
     }
 
     private void spawn(Template? template, Vector3 position, float destroyTime)
@@ -107,13 +154,7 @@ public sealed class ParticleSpawner : Component
                 }
 
                 _emitters.Clear();
-                if (!_free.TryGetValue(lent.template, out Stack<GameObject>? free))
-                {
-                    free = new Stack<GameObject>();
-                    _free.Add(lent.template, free);
-                }
-
-                free.Push(lent.effect);
+                freeOf(lent.template).Push(lent.effect);
             }
         }
     }

@@ -48,7 +48,7 @@ public sealed class StickmanEnemy : ShotableBase
     {
         if (meshRenderer is not null)
         {
-            StartCoroutine(flash());
+            flash(meshRenderer.Material);
         }
 
         GameSounds.oneShot(SoundBank.HitRider, 0.8f);
@@ -79,15 +79,14 @@ public sealed class StickmanEnemy : ShotableBase
         Tag = GameObject.Untagged;
     }
 
-    /// <summary>A 0.1 s glow through the material's emission.</summary>
-    private IEnumerator<Wait> flash()
+    /// <summary>A hit glows through the material's emission.</summary>
+    protected override void flashOn(Material _material)
     {
-        Material material = meshRenderer!.Material;
-        material.EnableKeyword(Material.EmissionKeyword);
-        material.SetColor(Material.EmissionColorProperty, Color.White * 0.2f);
-        yield return Wait.Seconds(0.1f);
-        material.SetColor(Material.EmissionColorProperty, Color.Black);
+        _material.EnableKeyword(Material.EmissionKeyword);
+        _material.SetColor(Material.EmissionColorProperty, Color.White * 0.2f);
     }
+
+    protected override void flashOff(Material _material) => _material.SetColor(Material.EmissionColorProperty, Color.Black);
 
     /// <summary>Falls off the vehicle; the headshot marker pops up over the player's car.</summary>
     private IEnumerator<Wait> fall()

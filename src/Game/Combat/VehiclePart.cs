@@ -42,7 +42,7 @@ public sealed class VehiclePart : ShotableBase
     {
         if (meshRenderer is not null)
         {
-            StartCoroutine(flash());
+            flash(meshRenderer.Material);
         }
 
         GameSounds.oneShot(SoundBank.HitMetal, 0.6f);
@@ -73,15 +73,15 @@ public sealed class VehiclePart : ShotableBase
         }
     }
 
-    /// <summary>Brightens the part for 0.1 s, then restores its base colour.</summary>
-    private IEnumerator<Wait> flash()
+    /// <summary>Brightens the part (on top of a flash still showing) for a hit.</summary>
+    protected override void flashOn(Material _material)
     {
-        Material material = meshRenderer!.Material;
-        Color c = material.Color;
-        material.Color = new Color(c.R + 0.7f, c.G + 0.7f, c.B + 0.7f, c.A + 1f);
-        yield return Wait.Seconds(0.1f);
-        material.Color = baseColor;
+        Color c = _material.Color;
+        _material.Color = new Color(c.R + 0.7f, c.G + 0.7f, c.B + 0.7f, c.A + 1f);
     }
+
+    /// <summary>Restores the base colour, whatever other hits still flash.</summary>
+    protected override void flashOff(Material _material) => _material.Color = baseColor;
 
     /// <summary>Breaks off: untagged, detached, given a body of its own and thrown up at the end of the frame.</summary>
     private IEnumerator<Wait> explode()

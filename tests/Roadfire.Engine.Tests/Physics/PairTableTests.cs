@@ -45,4 +45,30 @@ public sealed class PairTableTests
         engine.Steps(1);
         Assert.True(PairTableSizing.InitialSlots == PairTableSizing.SlotCount(tree), $"{tree.HashSetInfo} proxies {tree.Proxies.Count}");
     }
+
+    [Fact]
+    public void Bodies_are_made_with_the_room_of_their_first_contacts_and_Jitter_fills_that_room()
+    {
+        using var engine = new TestEngine();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        Rigidbody body = ball.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        engine.Steps(1);
+
+        Jitter2.Dynamics.RigidBody moving = body.Handle!;
+        Jitter2.Dynamics.RigidBody fixedBody = ground.GetComponent<BoxCollider>()!.Shape!.RigidBody;
+        Assert.Empty(moving.Contacts);
+        Assert.Equal(BodyContactSizing.FirstContacts, BodyContactSizing.ContactRoom(moving));
+        Assert.Equal(BodyContactSizing.FirstContacts, BodyContactSizing.ContactRoom(fixedBody));
+
+        ball.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        engine.Steps(1);
+        Assert.Single(moving.Contacts);
+        Assert.Single(fixedBody.Contacts);
+        Assert.Equal(BodyContactSizing.FirstContacts, BodyContactSizing.ContactRoom(moving));
+    }
 }

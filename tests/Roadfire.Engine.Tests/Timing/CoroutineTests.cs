@@ -139,4 +139,74 @@ public sealed class CoroutineTests
         engine.Frames(20);
         Assert.Equal(["eof@1", "tween@16"], log);
     }
+
+    [Fact]
+    public void Sequences_without_a_handle_run_on_reused_records_each_to_its_own_end()
+    {
+        using var engine = new TestEngine();
+        Host host = new GameObject("h").AddComponent<Host>();
+        Host doomed = new GameObject("d").AddComponent<Host>();
+        var log = new List<string>();
+
+        IEnumerator<Wait> Steps(string name, int frames)
+        {
+            log.Add(name + " starts");
+            for (int i = 0; i < frames; i++)
+            {
+                yield return Wait.NextFrame;
+            }
+
+            log.Add(name + " ends@" + Time.FrameCount);
+        }
+
+        // "quick" ends inside its start, so "late" and "doomed" may run on its record, and "late" on the doomed one's.
+        host.RunCoroutine(Steps("long", 4));
+        host.RunCoroutine(Steps("quick", 0));
+        doomed.RunCoroutine(Steps("doomed", 3));
+        engine.Frames(1);
+        GameObject.Destroy(doomed.GameObject);
+        engine.Frames(1);
+        host.RunCoroutine(Steps("late", 1));
+        engine.Frames(4);
+
+        Assert.Equal(["long starts", "quick starts", "quick ends@0", "doomed starts", "late starts", "late ends@3", "long ends@4"], log);
+    }
+
+    [Fact]
+    public void A_sequence_that_stops_its_owners_sequences_from_its_own_step_is_not_reused_inside_that_step()
+    {
+        using var engine = new TestEngine();
+        Host host = new GameObject("h").AddComponent<Host>();
+        var log = new List<string>();
+
+        IEnumerator<Wait> Inner()
+        {
+            log.Add("inner starts");
+            yield return Wait.NextFrame;
+            log.Add("inner ends@" + Time.FrameCount);
+        }
+
+        IEnumerator<Wait> Follower()
+        {
+            log.Add("follower starts");
+            yield return Wait.For(Inner());
+            log.Add("follower resumes@" + Time.FrameCount);
+        }
+
+        IEnumerator<Wait> Stopper()
+        {
+            yield return Wait.NextFrame;
+            host.StopAllCoroutines();
+            host.RunCoroutine(Follower());
+            log.Add("stopper goes on");
+            yield return Wait.NextFrame;
+            log.Add("stopper resumed after its stop");
+        }
+
+        host.RunCoroutine(Stopper());
+        engine.Frames(3);
+
+        // The stopper's step ends where it is (the stop held); the follower and its nested sequence run once each.
+        Assert.Equal(["follower starts", "inner starts", "stopper goes on", "inner ends@2", "follower resumes@3"], log);
+    }
 }

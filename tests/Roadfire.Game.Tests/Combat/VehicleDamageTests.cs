@@ -84,6 +84,42 @@ public sealed class VehicleDamageTests
         }
     }
 
+    /// <summary>
+    /// Hits before frames 0, 3 and 7 (0.1 s is six frames at 60 per second): each hit's flash ends 0.1 s after that
+    /// hit whatever other hits still show, so the second hit's end also ends the third's flash early.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { 0.7f, 0.7f, 0.7f, 1.4f, 1.4f, 0f, 0f, 0.7f, 0f, 0f, 0f, 0f, 0f, 0f })]
+    [InlineData(true, new[] { 0.2f, 0.2f, 0.2f, 0.2f, 0.2f, 0f, 0f, 0.2f, 0f, 0f, 0f, 0f, 0f, 0f })]
+    public void Every_hit_flashes_for_a_tenth_of_a_second_from_that_hit(bool rider, float[] shownAfterEachFrame)
+    {
+        var (game, jeep) = Spawned();
+        using (game)
+        {
+            ShotableBase target = rider ? jeep.riders[0] : Part(jeep, "Hood");
+            Material material = rider ? jeep.riders[0].meshRenderer!.Material : Part(jeep, "Hood").GetComponent<MeshRenderer>()!.Material;
+            float baseRed = material.Color.R;
+            var shown = new List<float>();
+            for (int frame = 0; frame < shownAfterEachFrame.Length; frame++)
+            {
+                if (frame is 0 or 3 or 7)
+                {
+                    // A sliver of damage, so neither the part breaks off nor the rider falls.
+                    target.damage(0.01f, null!);
+                }
+
+                game.Frames(1);
+                shown.Add(MathF.Round(rider ? material.EmissionColor.R : material.Color.R - baseRed, 3));
+            }
+
+            Assert.Equal(shownAfterEachFrame, shown);
+            if (rider)
+            {
+                Assert.True(material.IsEmissive);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("critical")]
     [InlineData("wheels")]
