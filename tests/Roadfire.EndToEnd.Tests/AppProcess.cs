@@ -22,20 +22,28 @@ internal static class AppProcess
     {
         string[] argv = [.. args];
         string? dataDir = WindowDataDir(argv);
-        string? snapshot = dataDir is null ? null : Snapshot(dataDir);
+        string? snapshot = dataDir is not null && Directory.Exists(dataDir) ? Snapshot(dataDir) : null;
         try
         {
             Result result = RunOnce(argv, timeout, environment, workingDirectory, executable);
-            if (snapshot is null || !IsWindowingLayerCrash(result))
+            if (dataDir is null || !IsWindowingLayerCrash(result))
             {
                 return result;
             }
 
             // raylib's windowing layer ends the process with a native crash when it cannot reach a display that the
-            // app's probe found answering a moment before (seen now and then on a busy shared X server). That is the
-            // environment, not the run under test: the run is made again once from the same data folder.
-            Directory.Delete(dataDir!, recursive: true);
-            CopyTree(snapshot, dataDir!);
+            // app's probe found answering a moment before (seen now and then on a busy or just started X server).
+            // That is the environment, not the run under test: the run is made again once from the same data folder.
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+
+            if (snapshot is not null)
+            {
+                CopyTree(snapshot, dataDir);
+            }
+
             return RunOnce(argv, timeout, environment, workingDirectory, executable);
         }
         finally
@@ -55,7 +63,7 @@ internal static class AppProcess
     {
         int at = Array.IndexOf(argv, "--data-dir");
         bool headless = argv.Contains("--headless") || (argv.Length > 0 && !argv[0].StartsWith('-') && argv[0] is not ("showcase" or "gallery" or "play"));
-        return headless || at < 0 || at + 1 >= argv.Length || !Directory.Exists(argv[at + 1]) ? null : argv[at + 1];
+        return headless || at < 0 || at + 1 >= argv.Length ? null : argv[at + 1];
     }
 
     private static string Snapshot(string dir)

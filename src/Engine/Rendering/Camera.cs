@@ -13,10 +13,10 @@ namespace Roadfire.Engine.Rendering;
 /// Matrices use the System.Numerics row-vector convention (<c>clip = world * View * Projection</c>).
 /// View space is left-handed: +x right, +y up, +z forward. The projection is a left-handed
 /// perspective with depth mapped to 0..1 (near..far), so NDC x = −1 is the left screen edge and
-/// +1 the right one. A renderer with a right-handed pipeline (raylib) reaches the same image by
-/// building its camera from the transform's position, forward and up with <see cref="FieldOfView"/>
-/// and mirroring clip-space x; <see cref="ScreenPointToRay(Vector2)"/> and
-/// <see cref="WorldToScreenPoint"/> then match what it draws.
+/// +1 the right one. A renderer draws with these very matrices (the raylib backend loads
+/// <see cref="GetViewMatrix"/> and <see cref="GetProjectionMatrix()"/> as they are and culls front faces, since
+/// the left-handed view reverses the winding), so <see cref="ScreenPointToRay(Vector2)"/> and
+/// <see cref="WorldToScreenPoint"/> match what it draws.
 /// </remarks>
 public sealed class Camera : Component
 {
@@ -202,5 +202,5 @@ public sealed class Camera : Component
     internal static float CheckFieldOfView(float degrees) =>
         degrees > 0f && degrees < 180f
             ? degrees
-            : throw new ArgumentOutOfRangeException("value", degrees, "A field of view must lie between 0 and 180 degrees.");
+            : throw new ArgumentOutOfRangeException(nameof(degrees), degrees, "A field of view must lie between 0 and 180 degrees.");
 }

@@ -26,7 +26,7 @@ public sealed class Canvas : Component
 
     public Canvas()
     {
-        UiSystem.InvalidateLayout();
+        UiSystem.InvalidateLayout(this);
     }
 
     /// <summary>Canvas size in canvas units the layout is designed for; 1080 × 1920 by default.</summary>
@@ -43,7 +43,7 @@ public sealed class Canvas : Component
             if (value != _referenceResolution)
             {
                 _referenceResolution = value;
-                UiSystem.InvalidateLayout();
+                UiSystem.InvalidateLayout(this);
             }
         }
     }
@@ -58,7 +58,7 @@ public sealed class Canvas : Component
             if (clamped != _matchWidthOrHeight)
             {
                 _matchWidthOrHeight = clamped;
-                UiSystem.InvalidateLayout();
+                UiSystem.InvalidateLayout(this);
             }
         }
     }
@@ -125,5 +125,5 @@ public sealed class Canvas : Component
 
     protected override void OnDisable() => System.Unregister(this);
 
-    protected override void OnDestroy() => UiSystem.InvalidateLayout();
+    protected override void OnDestroy() => UiSystem.InvalidateLayout(this);
 }

@@ -34,11 +34,15 @@ public sealed class RectTransform : Component
     private int _validEpoch;
     private int _validVersion;
     private Canvas? _rootCanvas;
+    private UiSystem? _ui;
 
     public RectTransform()
     {
-        UiSystem.InvalidateLayout();
+        UiSystem.InvalidateLayout(this);
     }
+
+    // The engine's UI system, whose layout epoch every rect of that engine compares against.
+    private UiSystem Ui => _ui ??= UiSystem.For(Context);
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rect (0,0 = its lower left corner).</summary>
     public Vector2 AnchorMin
@@ -274,13 +278,13 @@ public sealed class RectTransform : Component
         return Apply(Transform.LocalToWorldMatrix, local.X, local.Y);
     }
 
-    protected override void OnDestroy() => UiSystem.InvalidateLayout();
+    protected override void OnDestroy() => UiSystem.InvalidateLayout(this);
 
     /// <summary>Brings the rect and the Transform's local position up to date; cheap when nothing changed.</summary>
     internal void EnsureLayout()
     {
         Transform transform = Transform;
-        if (!_dirty && _validEpoch == UiSystem.LayoutEpoch && _validVersion == transform.Version)
+        if (!_dirty && _validEpoch == Ui.LayoutEpoch && _validVersion == transform.Version)
         {
             return;
         }
@@ -321,7 +325,7 @@ public sealed class RectTransform : Component
         }
 
         _dirty = false;
-        _validEpoch = UiSystem.LayoutEpoch;
+        _validEpoch = Ui.LayoutEpoch;
         _validVersion = transform.Version;
     }
 
@@ -345,7 +349,7 @@ public sealed class RectTransform : Component
         // A move changes only this element's own position; anything else can move its children too.
         if (affectsOthers)
         {
-            UiSystem.InvalidateLayout();
+            UiSystem.InvalidateLayout(this);
         }
 
         _dirty = true;

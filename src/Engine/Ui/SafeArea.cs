@@ -9,12 +9,12 @@ public sealed class SafeArea : Core.Component
 {
     public SafeArea()
     {
-        UiSystem.InvalidateLayout();
+        UiSystem.InvalidateLayout(this);
     }
 
     protected override void Awake() => _ = GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    protected override void OnEnable() => UiSystem.InvalidateLayout();
+    protected override void OnEnable() => UiSystem.InvalidateLayout(this);
 
-    protected override void OnDisable() => UiSystem.InvalidateLayout();
+    protected override void OnDisable() => UiSystem.InvalidateLayout(this);
 }

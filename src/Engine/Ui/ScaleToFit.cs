@@ -15,7 +15,7 @@ public sealed class ScaleToFit : Core.Component
 
     public ScaleToFit()
     {
-        UiSystem.InvalidateLayout();
+        UiSystem.InvalidateLayout(this);
     }
 
     /// <summary>Room kept clear between the scaled rect and each edge of the parent, in the parent's canvas units (0 or more).</summary>
@@ -28,7 +28,7 @@ public sealed class ScaleToFit : Core.Component
             if (clamped != _margin)
             {
                 _margin = clamped;
-                UiSystem.InvalidateLayout();
+                UiSystem.InvalidateLayout(this);
             }
         }
     }
@@ -47,7 +47,7 @@ public sealed class ScaleToFit : Core.Component
             if (value != _maxScale)
             {
                 _maxScale = value;
-                UiSystem.InvalidateLayout();
+                UiSystem.InvalidateLayout(this);
             }
         }
     }
@@ -70,7 +70,7 @@ public sealed class ScaleToFit : Core.Component
         return MathF.Max(scale, 0.01f);
     }
 
-    protected override void OnEnable() => UiSystem.InvalidateLayout();
+    protected override void OnEnable() => UiSystem.InvalidateLayout(this);
 
-    protected override void OnDisable() => UiSystem.InvalidateLayout();
+    protected override void OnDisable() => UiSystem.InvalidateLayout(this);
 }

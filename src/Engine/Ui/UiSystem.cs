@@ -22,7 +22,7 @@ public sealed class UiSystem : IEngineSystem
 
     // Bumped by any change that can move or resize rects other than the one edited
     // (sizes, anchors, pivots, screen, canvas scaling, rect components coming or going).
-    private static int s_layoutEpoch;
+    private int _layoutEpoch;
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
@@ -34,7 +34,7 @@ public sealed class UiSystem : IEngineSystem
     {
     }
 
-    internal static int LayoutEpoch => s_layoutEpoch;
+    internal int LayoutEpoch => _layoutEpoch;
 
     /// <summary>The UI system of <paramref name="context"/>, added on first use.</summary>
     public static UiSystem For(EngineContext context)
@@ -102,8 +102,22 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Counter of <see cref="Refresh"/> calls; the renderer can tell whether the list was rebuilt.</summary>
     public long RefreshCount { get; private set; }
 
-    /// <summary>Marks every rect for layout, as if the screen had changed.</summary>
-    public static void InvalidateLayout() => s_layoutEpoch++;
+    /// <summary>Marks every rect of this engine for layout, as if the screen had changed.</summary>
+    public void InvalidateLayout() => _layoutEpoch++;
+
+    /// <summary>Marks every rect of <paramref name="owner"/>'s engine for layout (while it is being made, the current engine's).</summary>
+    internal static void InvalidateLayout(Component owner)
+    {
+        // A component gets its object after its constructor has run; until then it belongs to the engine making it.
+        if (owner.GameObject is { } gameObject)
+        {
+            For(gameObject.Context).InvalidateLayout();
+        }
+        else if (EngineContext.HasCurrent)
+        {
+            For(EngineContext.Current).InvalidateLayout();
+        }
+    }
 
     /// <summary>Lays out every root canvas now and rebuilds <see cref="Drawables"/> and each graphic's inherited state.</summary>
     public void Refresh()

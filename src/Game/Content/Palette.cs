@@ -35,23 +35,16 @@ internal static class Palette
     public static readonly Color Hazard = "ffcc00".color();
     public static readonly Color HazardDark = "1e1e1e".color();
     public static readonly Color Rust = "7a4a2a".color();
-    public static readonly Color Canvas = "8d8355".color();
 
     public static readonly Color Skin = "f1c27d".color();
     public static readonly Color SkinDark = "c68642".color();
     public static readonly Color ClothKhaki = "6b7b3a".color();
     public static readonly Color ClothBlack = "2b2b2b".color();
     public static readonly Color ClothRed = "a83232".color();
-    public static readonly Color Bandana = "d64541".color();
     public static readonly Color Rifle = "3b2f25".color();
 
     public static readonly Color Tracer = "ffd54a".color();
     public static readonly Color TracerGlow = new(2.4f, 1.7f, 0.5f);
-    public static readonly Color Flash = "fff1a8".color();
-    public static readonly Color Fire = "ff7a1a".color();
-    public static readonly Color Smoke = "6d6d6d".color();
-    public static readonly Color SmokeLight = "b5b5b5".color();
-    public static readonly Color Spark = "ffe27a".color();
     public static readonly Color Skull = "f4f1e8".color();
 
     public static readonly Color HudWhite = new(1f, 1f, 1f);
