@@ -60,7 +60,7 @@ internal sealed partial class ComponentRegistry
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on \"{c.GameObject.Path}\" threw", e);
+            s_log.Error($"{c.GetType().Name} on \"{c.GameObject.Path}\" threw", e);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Roadfire.Engine.Logging;
 
 namespace Roadfire.Engine.Core;
 
@@ -9,6 +10,8 @@ namespace Roadfire.Engine.Core;
 /// </summary>
 internal sealed partial class ComponentRegistry
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Core");
+
     private readonly EngineContext _context;
     private readonly HookList _fixedUpdate = new();
     private readonly HookList _update = new();

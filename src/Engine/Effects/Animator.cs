@@ -19,6 +19,8 @@ namespace Roadfire.Engine.Effects;
 /// </remarks>
 public sealed class Animator : Component
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Effects");
+
     private readonly List<State> _states = [];
     private readonly List<Trigger> _triggers = [];
     private readonly List<int> _raised = [];
@@ -206,7 +208,7 @@ public sealed class Animator : Component
     {
         if (_warned.Add(name))
         {
-            Log.Warning($"Animator on '{GameObject.Path}' has no trigger '{name}'");
+            s_log.Warning($"Animator on '{GameObject.Path}' has no trigger '{name}'");
         }
     }
 

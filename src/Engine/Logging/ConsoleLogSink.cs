@@ -6,7 +6,9 @@ namespace Roadfire.Engine.Logging;
 
 /// <summary>
 /// The console side of the log: one line per entry on standard error, written at once, as
-/// "level: message" ("level: Category: message" outside the default category). An exception never
+/// "level: message". Debug and trace lines, which a developer asks for, also say where they came from
+/// ("debug: Roadfire.Physics: message" outside the default category); the levels a player sees stay plain,
+/// and the log file names every line's category. An exception never
 /// reaches the console whole: its line carries the exception's type and message and, when there is a
 /// log file, that file's path, where the stack trace is kept.
 /// </summary>
@@ -41,7 +43,7 @@ internal sealed class ConsoleLogSink : ILoggerProvider
             LogLevel.Warning => "warning",
             _ => "error",
         }).Append(": ");
-        if (category != Log.DefaultCategory)
+        if (category != Log.DefaultCategory && level < LogLevel.Information)
         {
             line.Append(category).Append(": ");
         }

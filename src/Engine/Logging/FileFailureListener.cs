@@ -8,6 +8,8 @@ namespace Roadfire.Engine.Logging;
 /// </summary>
 internal static class FileFailureListener
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Logging");
+
     private static int s_warned;
 
     /// <summary>The file in <paramref name="directory"/> failed with <paramref name="exception"/>; says so once.</summary>
@@ -40,7 +42,7 @@ internal static class FileFailureListener
 
         if (throughSinks)
         {
-            Log.Warning(warning);
+            s_log.Warning(warning);
             return;
         }
 

@@ -14,6 +14,8 @@ namespace Roadfire.Engine.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IEngineSystem
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Rendering");
+
     private readonly RenderWorld _world;
     private readonly IRenderBackend _backend;
     private readonly ImmediateRecorder _recorder = new();
@@ -94,7 +96,7 @@ public sealed class SceneRenderer : IEngineSystem
             catch (Exception e)
             {
                 // Like a component callback: one failing drawer is reported and the frame goes on.
-                Log.Error($"Immediate drawer {drawers[i]} threw", e);
+                s_log.Error($"Immediate drawer {drawers[i]} threw", e);
             }
         }
 

@@ -51,7 +51,7 @@ public sealed partial class SqlitePreferenceStore
         if (connection is null)
         {
             string aside = SetAside(path);
-            Log.Warning($"Preference store \"{path}\" is not readable ({problem}); moved it to \"{aside}\" and starting with defaults.");
+            s_log.Warning($"Preference store \"{path}\" is not readable ({problem}); moved it to \"{aside}\" and starting with defaults.");
             connection = TryOpen(path, out problem)
                 ?? throw new IOException($"Preference store \"{path}\" is still not readable after setting the old file aside ({problem}).");
         }
@@ -98,7 +98,7 @@ public sealed partial class SqlitePreferenceStore
         SqliteConnection connection = TryOpenForReading(path, out string? problem)
             ?? TryOpenForReading(new Uri(path).AbsoluteUri + "?immutable=1", out problem)
             ?? throw new IOException($"Preference store \"{path}\" cannot be written ({reason}) and cannot be read ({problem}).");
-        Log.Warning(
+        s_log.Warning(
             $"Preference store {PrintableText.Quote(path, MaxPathInMessage)} cannot be written ({reason}); "
             + "the game reads it, but progress of this run will not be saved.");
         return new SqlitePreferenceStore(path, connection, readOnly: true);

@@ -135,7 +135,7 @@ public sealed partial class SqlitePreferenceStore
 
         if (keptAside > 0)
         {
-            Log.Info($"Preference store {QuotedPath}: copied {keptAside} hand-edited value(s) to table \"{UnreadableTable}\" before replacing them.");
+            s_log.Info($"Preference store {QuotedPath}: copied {keptAside} hand-edited value(s) to table \"{UnreadableTable}\" before replacing them.");
         }
 
         return result;
@@ -218,7 +218,7 @@ public sealed partial class SqlitePreferenceStore
         if (!IsBusy(result) && !_failureWarned)
         {
             _failureWarned = true;
-            Log.Warning(
+            s_log.Warning(
                 $"Preference store {QuotedPath} cannot be written ({_lastFailure}); the game keeps this run's changes and "
                 + "tries again, and says at the end if any could not be stored.");
         }

@@ -26,6 +26,8 @@ namespace Roadfire.Engine.Storage;
 /// </remarks>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Storage");
+
     /// <summary>How long <see cref="Dispose"/> waits for kept writes.</summary>
     public static readonly TimeSpan DefaultCloseWait = TimeSpan.FromSeconds(5);
 
@@ -158,7 +160,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
 
         if (lost.Length > 0)
         {
-            Log.Warning(
+            s_log.Warning(
                 $"Preference store {QuotedPath} could not take the last changes within {Seconds(wait)} s ({_lastFailure}); "
                 + $"these values are lost: {string.Join(", ", lost.Select(key => PrintableText.Quote(key)))}.");
         }
@@ -185,7 +187,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
             if (!said && now - start >= QuietCloseWaitMilliseconds)
             {
                 said = true;
-                Log.Warning($"Saving progress: waiting up to {Seconds(wait)} s for the preference store {QuotedPath} ({_lastFailure}).");
+                s_log.Warning($"Saving progress: waiting up to {Seconds(wait)} s for the preference store {QuotedPath} ({_lastFailure}).");
             }
 
             Monitor.PulseAll(_gate);
@@ -283,7 +285,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         if (!_readFailureLogged)
         {
             _readFailureLogged = true;
-            Log.Error($"Preference store {QuotedPath}: could not read {PrintableText.Quote(key)} ({ErrorMessage()}); reads give their defaults while this lasts.");
+            s_log.Error($"Preference store {QuotedPath}: could not read {PrintableText.Quote(key)} ({ErrorMessage()}); reads give their defaults while this lasts.");
         }
     }
 
@@ -309,7 +311,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore
         string kept = _readOnly
             ? "the file is read-only, so it stays as it is"
             : $"the stored value is copied to table \"{UnreadableTable}\" before anything replaces it";
-        Log.Warning($"Preference store {QuotedPath}: {PrintableText.Quote(key)} holds {value.Describe()} where {expected} belongs; {reads}, and {kept}.");
+        s_log.Warning($"Preference store {QuotedPath}: {PrintableText.Quote(key)} holds {value.Describe()} where {expected} belongs; {reads}, and {kept}.");
     }
 
     private static string Seconds(TimeSpan wait) => wait.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture);

@@ -11,6 +11,8 @@ namespace Roadfire.Engine.Timing;
 /// </summary>
 internal sealed class CoroutineScheduler
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Timing");
+
     // Tolerance for seconds waits: frame times summed in floating point land a hair short.
     private const double Epsilon = 1e-5;
 
@@ -163,7 +165,7 @@ internal sealed class CoroutineScheduler
             }
             catch (Exception e)
             {
-                Log.Error($"Sequence on \"{c.Owner.GameObject.Path}\" ({c.Owner.GetType().Name}) threw", e);
+                s_log.Error($"Sequence on \"{c.Owner.GameObject.Path}\" ({c.Owner.GetType().Name}) threw", e);
                 more = false;
             }
             finally

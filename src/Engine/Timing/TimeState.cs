@@ -5,6 +5,8 @@ namespace Roadfire.Engine.Timing;
 /// <summary>The running engine's clocks. Updated by the frame loop only.</summary>
 public sealed class TimeState
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Timing");
+
     // Holders in the order they paused; a handful at most (the popups that are up), so a list is enough.
     private readonly List<TimePause> _pauses = [];
     private float _timeScale = 1f;
@@ -31,7 +33,7 @@ public sealed class TimeState
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             if (_pauses.Count > 0)
             {
-                Log.Warning($"The time scale stays 0 while {string.Join(", ", _pauses)} holds the game still; the scale {value} is not kept.");
+                s_log.Warning($"The time scale stays 0 while {string.Join(", ", _pauses)} holds the game still; the scale {value} is not kept.");
                 return;
             }
 

@@ -8,6 +8,8 @@ namespace Roadfire.Engine.Tweening;
 /// <summary>Runs tweens once per frame after the timed sequences. Records are pooled; a steady state allocates nothing.</summary>
 internal sealed class TweenScheduler
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Tweening");
+
     private readonly TimeState _time;
     private readonly List<Tween> _active = [];
     private readonly Stack<Tween> _pool = new();
@@ -146,7 +148,7 @@ internal sealed class TweenScheduler
         }
         catch (Exception e)
         {
-            Log.Error("A tween failed to write its value and was stopped", e);
+            s_log.Error("A tween failed to write its value and was stopped", e);
             t.Active = false;
             return;
         }
@@ -165,7 +167,7 @@ internal sealed class TweenScheduler
         }
         catch (Exception e)
         {
-            Log.Error("A tween callback threw", e);
+            s_log.Error("A tween callback threw", e);
         }
     }
 }

@@ -25,6 +25,8 @@ namespace Roadfire.Engine.Ui;
 /// </remarks>
 public sealed class EventSystem : IEngineSystem
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Ui");
+
     private readonly EngineContext _context;
     private readonly UiSystem _ui;
     private readonly InputSystem _input;
@@ -232,7 +234,7 @@ public sealed class EventSystem : IEngineSystem
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"{c.GetType().Name} on \"{target.Path}\" threw handling a pointer event", e);
+                    s_log.Error($"{c.GetType().Name} on \"{target.Path}\" threw handling a pointer event", e);
                 }
             }
         }

@@ -9,6 +9,8 @@ namespace Roadfire.Engine.Ui;
 /// </summary>
 public sealed class UiEvent
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Ui");
+
     private readonly List<Action> _listeners = [];
 
     public int ListenerCount => _listeners.Count;
@@ -51,7 +53,7 @@ public sealed class UiEvent
                 }
                 catch (Exception e)
                 {
-                    Log.Error("A UI listener threw", e);
+                    s_log.Error("A UI listener threw", e);
                 }
             }
         }

@@ -6,6 +6,8 @@ namespace Roadfire.Engine.Ui;
 /// <summary>A list of listeners taking one argument (pointer events of an <see cref="EventTrigger"/>); same rules as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Ui");
+
     private readonly List<Action<T>> _listeners = [];
 
     public int ListenerCount => _listeners.Count;
@@ -47,7 +49,7 @@ public sealed class UiEvent<T>
                 }
                 catch (Exception e)
                 {
-                    Log.Error("A UI listener threw", e);
+                    s_log.Error("A UI listener threw", e);
                 }
             }
         }

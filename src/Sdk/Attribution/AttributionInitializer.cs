@@ -19,6 +19,8 @@ using Roadfire.Engine.Timing;
 /// </remarks>
 public sealed class AttributionInitializer : BaseInitializer, IConversionDataListener
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Attribution");
+
     public const string ConfigurationPath = "OrvoConfigs/AttributionConfiguration";
 
     /// <summary>Environment variable whose value, when not empty, is used as the developer key.</summary>
@@ -48,7 +50,7 @@ public sealed class AttributionInitializer : BaseInitializer, IConversionDataLis
         // A malformed asset has been reported as such; like a missing one, it leaves the template's values in place.
         if (ConfigurationAsset.Load(ConfigurationPath, AttributionJsonContext.Default.AttributionConfiguration, "[ORVO][ATTRIBUTION] ", out _attribConfiguration) == ConfigurationAssetState.Missing)
         {
-            Log.Error("No attribution configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
+            s_log.Error("No attribution configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
         }
 
         if (_attribConfiguration is { } config)

@@ -10,6 +10,8 @@ namespace Orvo.Core;
 /// <summary>Reads the SDK's configuration assets ("OrvoConfigs/…") for its modules.</summary>
 public static class ConfigurationAsset
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
     /// <summary>
     /// Reads the asset at <paramref name="path"/> into <paramref name="value"/>. An asset that is not valid JSON for
     /// <typeparamref name="T"/> is reported here, once, as a warning that names the asset, the line and the position
@@ -29,7 +31,7 @@ public static class ConfigurationAsset
         catch (JsonException e)
         {
             value = null;
-            Log.Warning(logPrefix + DescribeMalformed(path, e.InnerException as JsonException ?? e));
+            s_log.Warning(logPrefix + DescribeMalformed(path, e.InnerException as JsonException ?? e));
             return ConfigurationAssetState.Malformed;
         }
     }

@@ -22,6 +22,8 @@ namespace Orvo.Core;
 /// </remarks>
 public sealed class ConsentInitializer : BaseInitializer, IConsentManager
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
     public const string PrePopupAcceptKey = "orvo-prepopup-accepted";
     public const string PrePopupShowCountKey = "orvo-prepopup-show-count";
     public const string PrePopupShowDateKey = "orvo-prepopup-show-date";
@@ -92,7 +94,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
 
         int accepted = PlayerPrefs.GetInt(PrePopupAcceptKey, 0);
         int count = PlayerPrefs.GetInt(PrePopupShowCountKey, 0);
-        Log.Info("[ORVO][CONSENT] Checking consent. isPrePopupAccepted: " + accepted.ToString(CultureInfo.CurrentCulture));
+        s_log.Info("[ORVO][CONSENT] Checking consent. isPrePopupAccepted: " + accepted.ToString(CultureInfo.CurrentCulture));
 
         // Without an app configuration there is no permission to show the popup: finish without asking.
         if (accepted != 0 || OrvoCore.Instance?.Configuration is not { ShowPrePermissionPopup: true })
@@ -101,7 +103,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
             return;
         }
 
-        Log.Info("[ORVO][CONSENT] Checking show count. count: " + count.ToString(CultureInfo.CurrentCulture) + ", max: " + PrePopupMaxCount.ToString(CultureInfo.CurrentCulture));
+        s_log.Info("[ORVO][CONSENT] Checking show count. count: " + count.ToString(CultureInfo.CurrentCulture) + ", max: " + PrePopupMaxCount.ToString(CultureInfo.CurrentCulture));
         if (count >= PrePopupMaxCount)
         {
             FinalizeIncompatible();
@@ -114,7 +116,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
         {
             if (!DateTime.TryParse(savedDate, CultureInfo.CurrentCulture, DateTimeStyles.None, out DateTime shown))
             {
-                Log.Warning("[ORVO][CONSENT] Saved date for the pre permission popup is corrupted.");
+                s_log.Warning("[ORVO][CONSENT] Saved date for the pre permission popup is corrupted.");
             }
             else if (shown.Day == now.Day)
             {
@@ -125,7 +127,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
 
         if (_prePopupTemplate is null)
         {
-            Log.Error("[ORVO][CONSENT] No pre-permission popup template is set; consent finishes without asking.");
+            s_log.Error("[ORVO][CONSENT] No pre-permission popup template is set; consent finishes without asking.");
             FinalizeIncompatible();
             return;
         }
@@ -138,9 +140,9 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
 
     private IEnumerator<Wait> DelayOpenPrePopup(float duration)
     {
-        Log.Info("[CONSENT] waiting " + duration.ToString(CultureInfo.CurrentCulture) + " seconds for prepopup.");
+        s_log.Info("[CONSENT] waiting " + duration.ToString(CultureInfo.CurrentCulture) + " seconds for prepopup.");
         yield return Wait.RealSeconds(duration);
-        Log.Info("[ORVO][CONSENT] Opening pre-permission popup.");
+        s_log.Info("[ORVO][CONSENT] Opening pre-permission popup.");
         _pause = Time.Pause("PrePermissionPopup", modal: true);
         while (!_answered)
         {
@@ -161,7 +163,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
 
     private void OnNo()
     {
-        Log.Info("[CONSENT] OPT-OUT");
+        s_log.Info("[CONSENT] OPT-OUT");
         PlayerPrefs.SetInt(PrePopupAcceptKey, 0);
         _answered = true;
         FinalizeIncompatible();
@@ -171,7 +173,7 @@ public sealed class ConsentInitializer : BaseInitializer, IConsentManager
     private void OnYes()
     {
         ReleasePause();
-        Log.Info("[CONSENT] OPT-IN");
+        s_log.Info("[CONSENT] OPT-IN");
         PlayerPrefs.SetInt(PrePopupAcceptKey, 1);
         _answered = true;
         FinalizeIncompatible();

@@ -15,6 +15,8 @@ namespace Orvo.Core;
 /// <remarks>Place it on the SDK core's object (or a child) and set <see cref="FilePath"/> before the core wakes.</remarks>
 public sealed class JsonLinesAnalyticsManager : Component, IAnalyticsManager
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
     // No byte-order mark: every line must parse as JSON on its own.
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -110,6 +112,6 @@ public sealed class JsonLinesAnalyticsManager : Component, IAnalyticsManager
     {
         // A disk problem must not break the game; the events are lost and that is said once.
         _failed = true;
-        Log.Error("[ORVO] Analytics file \"" + FilePath + "\" cannot be written; analytics events are dropped.", e);
+        s_log.Error("[ORVO] Analytics file \"" + FilePath + "\" cannot be written; analytics events are dropped.", e);
     }
 }

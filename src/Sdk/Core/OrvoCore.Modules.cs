@@ -32,11 +32,11 @@ public sealed partial class OrvoCore
             }
 
             Type type = initializer.GetType();
-            Log.Info("[CORE] Found initializer: " + template.Name + " (" + type.FullName + ", " + type.Assembly.GetName().Name + ")");
+            s_log.Info("[CORE] Found initializer: " + template.Name + " (" + type.FullName + ", " + type.Assembly.GetName().Name + ")");
             OrvoModuleKey key = initializer.ModuleKey;
             if (_activeInitializers.ContainsKey(key))
             {
-                Log.Warning("[CORE] Initializer " + template.Name + " has the module key " + key + " of an earlier initializer; it is left out.");
+                s_log.Warning("[CORE] Initializer " + template.Name + " has the module key " + key + " of an earlier initializer; it is left out.");
                 Destroy(instance);
                 continue;
             }
@@ -63,7 +63,7 @@ public sealed partial class OrvoCore
                 (OrvoModuleKey key, List<OrvoModuleKey> waiting) = _initializationMap.GetAt(i);
                 if (waiting.Count > 0)
                 {
-                    Log.Info("[ORVO] Skipping module initialization " + key + ". It has " + waiting.Count + " more dependencies to be initialized.");
+                    s_log.Info("[ORVO] Skipping module initialization " + key + ". It has " + waiting.Count + " more dependencies to be initialized.");
                     continue;
                 }
 
@@ -73,7 +73,7 @@ public sealed partial class OrvoCore
                     continue;
                 }
 
-                Log.Info("[ORVO] Starting initialization for " + module.ModuleKey);
+                s_log.Info("[ORVO] Starting initialization for " + module.ModuleKey);
                 module.ModuleInitialized += _onModuleInitialized;
                 try
                 {
@@ -82,7 +82,7 @@ public sealed partial class OrvoCore
                 catch (Exception e)
                 {
                     // The module stays pending, as one that never finishes would; the others still start.
-                    Log.Error("[ORVO] Initialization of " + module.ModuleKey + " failed", e);
+                    s_log.Error("[ORVO] Initialization of " + module.ModuleKey + " failed", e);
                 }
             }
         }
@@ -93,7 +93,7 @@ public sealed partial class OrvoCore
     {
         module.ModuleInitialized -= _onModuleInitialized;
         OrvoModuleKey key = module.ModuleKey;
-        Log.Info("[ORVO] Finalized initialization for " + key);
+        s_log.Info("[ORVO] Finalized initialization for " + key);
         lock (_finalizedInitializers)
         {
             _finalizedInitializers.Add(key);
@@ -109,7 +109,7 @@ public sealed partial class OrvoCore
 
             if (_finalizedInitializers.Count == _initializationMap.Count)
             {
-                Log.Info("[ORVO] All modules are initialized. Module Count: " + _finalizedInitializers.Count);
+                s_log.Info("[ORVO] All modules are initialized. Module Count: " + _finalizedInitializers.Count);
             }
             else
             {

@@ -19,6 +19,8 @@ namespace Orvo.Core;
 /// </remarks>
 public sealed partial class OrvoCore : Component
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
     /// <summary>Resource path of the app configuration asset.</summary>
     public const string AppConfigurationPath = "OrvoConfigs/AppConfiguration";
 
@@ -108,7 +110,7 @@ public sealed partial class OrvoCore : Component
         switch (ConfigurationAsset.Load(AppConfigurationPath, CoreJsonContext.Default.OrvoAppConfiguration, "[ORVO][CORE] ", out _appConfiguration))
         {
             case ConfigurationAssetState.Missing:
-                Log.Error("[ORVO][CORE] No app configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
+                s_log.Error("[ORVO][CORE] No app configuration is found in the project. Please create one under the path \"Resources/OrvoConfigs\" with the default name.");
                 break;
             case ConfigurationAssetState.Malformed:
                 // Already reported as malformed; start up on the defaults (no pre-permission popup).

@@ -17,6 +17,8 @@ namespace Orvo.Core;
 /// </remarks>
 public sealed class PrePermissionPopup : Component
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
     /// <summary>Remote configuration key of the text that replaces the template's.</summary>
     public const string ContentKey = "PrePermissionContent";
 
@@ -162,6 +164,6 @@ public sealed class PrePermissionPopup : Component
 
         AnimParent?.ScaleWithCurve(1f, curve);
         callback?.Invoke();
-        Log.Info("Callback called");
+        s_log.Info("Callback called");
     }
 }

@@ -55,8 +55,8 @@ public sealed class ConsoleOutputTests
         Assert.Equal(warning, result.Stderr.Contains("warning: [Analytics Event]: NewSession:1:0", StringComparison.Ordinal));
 
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"))));
-        Assert.Contains("[INF] Roadfire: [CORE] Found initializer: ConsentInitializer", log, StringComparison.Ordinal);
-        Assert.Contains("[WRN] Roadfire: [Analytics Event]: NewSession:1:0", log, StringComparison.Ordinal);
+        Assert.Contains("[INF] Orvo.Core: [CORE] Found initializer: ConsentInitializer", log, StringComparison.Ordinal);
+        Assert.Contains("[WRN] Orvo.Core: [Analytics Event]: NewSession:1:0", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Data folder", log, StringComparison.Ordinal);
     }
 

@@ -13,6 +13,8 @@ public sealed class ConsoleLogSinkTests : IDisposable
     [InlineData(LogLevel.Warning, "Roadfire", null, null, "warning: low fuel")]
     [InlineData(LogLevel.Debug, "Physics", null, null, "debug: Physics: low fuel")]
     [InlineData(LogLevel.Trace, "[ORVO][CORE]", null, null, "trace: [ORVO][CORE]: low fuel")]
+    [InlineData(LogLevel.Warning, "Roadfire.Storage", null, null, "warning: low fuel")]
+    [InlineData(LogLevel.Information, "Orvo.Core", null, null, "info: low fuel")]
     [InlineData(LogLevel.Error, "Roadfire", "disk\nfull", "/logs/roadfire-20260101.log", "error: low fuel (IOException: disk full; details in /logs/roadfire-20260101.log)")]
     [InlineData(LogLevel.Critical, "Roadfire", "disk full", null, "error: low fuel (IOException: disk full)")]
     public void A_line_is_level_category_and_message_and_an_exception_only_its_type_and_message(LogLevel level, string category, string? exceptionMessage, string? detailsFile, string expected)

@@ -10,6 +10,8 @@ namespace Roadfire.Game.Ui.Popups;
 /// </summary>
 internal static class PopupFactory
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Game");
+
     /// <summary>
     /// A fresh copy of the template <paramref name="_templateName"/> under the active object named
     /// <paramref name="_parentName"/> (or at the scene root when that is null), named <paramref name="_instanceName"/>.
@@ -22,7 +24,7 @@ internal static class PopupFactory
         Template? template = Resources.Load(_templateName);
         if (template is null)
         {
-            Log.Error($"The template \"{_templateName}\" is not in the resource store; {typeof(T).Name} is not shown.");
+            s_log.Error($"The template \"{_templateName}\" is not in the resource store; {typeof(T).Name} is not shown.");
             return null;
         }
 
@@ -32,7 +34,7 @@ internal static class PopupFactory
             GameObject? found = GameObject.Find(_parentName);
             if (found is null)
             {
-                Log.Error($"No active scene object is named \"{_parentName}\"; {typeof(T).Name} is not shown.");
+                s_log.Error($"No active scene object is named \"{_parentName}\"; {typeof(T).Name} is not shown.");
                 return null;
             }
 
@@ -44,7 +46,7 @@ internal static class PopupFactory
         T? component = instance.GetComponent<T>();
         if (component is null)
         {
-            Log.Error($"The template \"{_templateName}\" has no {typeof(T).Name} on its root.");
+            s_log.Error($"The template \"{_templateName}\" has no {typeof(T).Name} on its root.");
             GameObject.Destroy(instance);
         }
 

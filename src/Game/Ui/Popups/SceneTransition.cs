@@ -17,6 +17,8 @@ namespace Roadfire.Game.Ui.Popups;
 /// </remarks>
 public sealed class SceneTransition : Component
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Game");
+
     /// <summary>Resource name of the overlay's template.</summary>
     public const string templateName = "CanvasSceneTransions";
 
@@ -80,7 +82,7 @@ public sealed class SceneTransition : Component
         catch (KeyNotFoundException e)
         {
             // Nothing to uncover to but the current scene: fade back rather than stay opaque over it.
-            Log.Error($"{instanceName}: cannot load the scene \"{_sceneName}\".", e);
+            s_log.Error($"{instanceName}: cannot load the scene \"{_sceneName}\".", e);
         }
 
         while (operation is { IsDone: false })

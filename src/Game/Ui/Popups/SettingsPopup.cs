@@ -22,6 +22,8 @@ namespace Roadfire.Game.Ui.Popups;
 /// </remarks>
 public sealed class SettingsPopup : Component
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Game");
+
     /// <summary>Resource name of the template and name of the opened popup's scene object.</summary>
     public const string templateName = "SettingsPopup";
 
@@ -113,7 +115,7 @@ public sealed class SettingsPopup : Component
     {
         if (checkSprites.Length < 2)
         {
-            Log.Error($"{templateName}: the template gives {checkSprites.Length} check-box sprites, two are needed (off, on).");
+            s_log.Error($"{templateName}: the template gives {checkSprites.Length} check-box sprites, two are needed (off, on).");
             return false;
         }
 

@@ -21,6 +21,8 @@ namespace Orvo.Attribution;
 /// </remarks>
 public sealed class LocalAttributionService : IAttributionService, IEngineSystem
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Attribution");
+
     /// <summary>File name of the outbox in the data folder.</summary>
     public const string OutboxFileName = "attribution-outbox.jsonl";
 
@@ -65,7 +67,7 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
         IsInitialized = true;
         _listener = listener;
         string masked = DevKeyMask.Mask(devKey);
-        Log.Info(LogPrefix + "initSDK devKey: " + masked + ", appId: " + appId + ", conversion data: " + (listener is null ? "off" : "on"));
+        s_log.Info(LogPrefix + "initSDK devKey: " + masked + ", appId: " + appId + ", conversion data: " + (listener is null ? "off" : "on"));
         Append("initSDK", json =>
         {
             json.WriteString("devKey", masked);
@@ -78,7 +80,7 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
     {
         if (!IsInitialized)
         {
-            Log.Warning(LogPrefix + "startSDK before initSDK; the service would ignore it.");
+            s_log.Warning(LogPrefix + "startSDK before initSDK; the service would ignore it.");
         }
 
         IsStarted = true;
@@ -113,7 +115,7 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
 
     public void DiagnosticLog(string callbackName, string text)
     {
-        Log.Info(LogPrefix + callbackName + ": " + text);
+        s_log.Info(LogPrefix + callbackName + ": " + text);
         Append("log", json =>
         {
             json.WriteString("callback", callbackName);
@@ -171,7 +173,7 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
     {
         if (_isDebug)
         {
-            Log.Info(LogPrefix + message);
+            s_log.Info(LogPrefix + message);
         }
     }
 
@@ -209,7 +211,7 @@ public sealed class LocalAttributionService : IAttributionService, IEngineSystem
         {
             _outboxFailed = true;
             string reason = e is FileRefusedException ? e.Message : "cannot be written: " + PrintableText.Quote(e.Message, MaxShownLength);
-            Log.Warning(LogPrefix + "Outbox " + PrintableText.Quote(_outboxPath, MaxShownLength) + ": " + reason + "; the operations of this run are not recorded.");
+            s_log.Warning(LogPrefix + "Outbox " + PrintableText.Quote(_outboxPath, MaxShownLength) + ": " + reason + "; the operations of this run are not recorded.");
         }
     }
 }

@@ -7,6 +7,8 @@ using Roadfire.Engine.Logging;
 /// </summary>
 public sealed class DummyAdManager : IAdManager
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
 #pragma warning disable CS0067 // A do-nothing manager keeps subscribers but raises only the three show events.
     public event ManagerInitialization? Initialized;
 
@@ -43,7 +45,7 @@ public sealed class DummyAdManager : IAdManager
     public event Action? InterstitialClicked;
 #pragma warning restore CS0067
 
-    public void Initialize() => Log.Info("Dummy Ad Manager Initialization.");
+    public void Initialize() => s_log.Info("Dummy Ad Manager Initialization.");
 
     public bool IsInitalized() => false;
 

@@ -5,11 +5,13 @@ using Roadfire.Engine.Logging;
 /// <summary>The analytics manager used when the core finds none: writes each event as one warning line.</summary>
 public sealed class DummyAnalyticsManager : IAnalyticsManager
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Orvo.Core");
+
 #pragma warning disable CS0067 // A do-nothing manager keeps subscribers but never raises its events.
     public event ManagerInitialization? Initialized;
 #pragma warning restore CS0067
 
-    public void Initialize() => Log.Info("Dummy Analytics Manager Initialized.");
+    public void Initialize() => s_log.Info("Dummy Analytics Manager Initialized.");
 
     public bool IsInitalized() => false;
 
@@ -22,7 +24,7 @@ public sealed class DummyAnalyticsManager : IAnalyticsManager
             text.Append(':').Append(parameter.Value);
         }
 
-        Log.Warning("[Analytics Event]: " + text);
+        s_log.Warning("[Analytics Event]: " + text);
     }
 
     public void Dispose()
