@@ -1,10 +1,15 @@
 using Orvo.Attribution;
 using Orvo.Core;
+using System.Globalization;
 using Roadfire.App.Autoplay;
+using Roadfire.App.Replay;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
+using Roadfire.Engine.Logging;
+using Roadfire.Engine.Storage;
+using Roadfire.Engine.Text;
 using Roadfire.Game.Bot;
 using Roadfire.Game.Content;
 using Roadfire.Game.Game;
@@ -24,14 +29,19 @@ internal sealed class AppSession
     private readonly string _dataDir;
     private readonly EngineContext _context;
     private readonly Action? _closeStore;
+    private readonly ReplayRecord? _replay;
+    private RecordWriter? _record;
+    private ReplayDriver? _replayDriver;
 
     /// <param name="closeStore">Closes the preference store; the window runs it after the quit broadcast, and on a lost display before the process ends.</param>
-    public AppSession(AppOptions options, string dataDir, EngineContext context, Action? closeStore = null)
+    /// <param name="replay">The record to play instead of the devices, the bot and the clock (<c>--replay</c>), or null.</param>
+    public AppSession(AppOptions options, string dataDir, EngineContext context, Action? closeStore = null, ReplayRecord? replay = null)
     {
         _options = options;
         _dataDir = dataDir;
         _context = context;
         _closeStore = closeStore;
+        _replay = replay;
     }
 
     private bool IsGame => _options.Scene == GameScenes.Game;
@@ -56,9 +66,78 @@ internal sealed class AppSession
             CheckLevels();
         }
 
+        if (_replay is not null)
+        {
+            PrepareReplay(_replay);
+        }
+
         using var events = GameEventsFile.Open(_options.EventsFile);
-        return _options.Headless ? RunHeadless() : RunWindow();
+        using RecordWriter? record = _record = OpenRecord();
+        int exit = _options.Headless ? RunHeadless() : RunWindow();
+        if (_replay?.CutAtLine is { } cut && _replayDriver is not null)
+        {
+            Log.Warning($"--replay: {OptionValues.QuotePath(_replay.Path)} ends at line {cut.ToString(CultureInfo.InvariantCulture)} without its end line (the recording was cut short); played the {_replayDriver.FramesPlayed.ToString(CultureInfo.InvariantCulture)} frames it holds");
+        }
+
+        return exit;
     }
+
+    /// <summary>The levels document decides the game as much as the input: a record plays only on the one it was made with.</summary>
+    private void PrepareReplay(ReplayRecord replay)
+    {
+        RecordHeader header = replay.Header;
+        string file = OptionValues.QuotePath(replay.Path);
+        if (header.Scene != _options.Scene)
+        {
+            throw new AppInputException($"--replay: {file} is a record of the scene {PrintableText.Quote(header.Scene)}; it plays only there");
+        }
+
+        if (LevelsDigest() != header.LevelsDigest)
+        {
+            throw new AppInputException($"--replay: {file} was recorded with another levels document ({PrintableText.Quote(header.LevelsSource)}, SHA-256 {PrintableText.Quote(header.LevelsDigest, 16)}); give that document with --levels <FILE>");
+        }
+
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(header.Culture);
+        }
+        catch (CultureNotFoundException)
+        {
+            throw new AppInputException($"--replay: {file} was recorded in the culture {PrintableText.Quote(header.Culture)}, which this machine does not have");
+        }
+    }
+
+    /// <summary>Starts the record of <c>--record</c> with what the run starts from; before the SDK and the game read the store.</summary>
+    private RecordWriter? OpenRecord()
+    {
+        if (_options.RecordFile is not { } path)
+        {
+            return null;
+        }
+
+        IReadOnlyList<RecordedPreference> store = RecordedPreferences.Capture(PlayerPrefs.Store, out IReadOnlyList<string> unreadable);
+        foreach (string key in unreadable)
+        {
+            Log.Warning($"--record: the stored value of {PrintableText.Quote(key)} reads as no type; the record leaves it out, so a replay may play another way");
+        }
+
+        var header = new RecordHeader
+        {
+            AppVersion = RecordHeader.CurrentAppVersion,
+            Seed = _options.Seed,
+            LevelsDigest = LevelsDigest(),
+            LevelsSource = _options.LevelsFile is { } levels ? Path.GetFileName(levels) : "shipped",
+            Scene = _options.Scene,
+            Screen = _options.Headless ? _context.ScreenSize : new System.Numerics.Vector2(_options.WindowSize.Width, _options.WindowSize.Height),
+            Start = DateTimeOffset.Now,
+            Culture = CultureInfo.CurrentCulture.Name,
+            SettingsAt = _options.SettingsAt,
+            Store = store,
+        };
+        return RecordWriter.Create(path, _context, header);
+    }
+
+    private string LevelsDigest() => RecordHeader.Digest(_context.Resources.LoadText(CurrentGame.LevelsResourcePath)?.Text ?? "");
 
     /// <summary>
     /// Reads and checks the levels document before anything opens. For a window the check runs on a worker while the
@@ -100,7 +179,13 @@ internal sealed class AppSession
     {
         var host = new HeadlessHost(_context);
         _context.AddSystem(new AudioSystem(_context, new SilentAudioBackend()));
-        StartScenes(new HeadlessTimeProvider(host));
+        if (_replay is not null)
+        {
+            return RunHeadlessReplay(host, _replay);
+        }
+
+        StartScenes(new HeadlessTimeProvider(host, _record?.Header.Start.ToUniversalTime()));
+        host.Loop.Hook = _record;
         if (IsGame)
         {
             HeadlessPauseSchedule.Attach(host, _options.PauseAt, _options.ResumeAt);
@@ -123,6 +208,19 @@ internal sealed class AppSession
         return ExitCodes.Ok;
     }
 
+    /// <summary>Plays the record as fast as the CPU allows: its frames, or fewer when --frames or --seconds stops sooner.</summary>
+    private int RunHeadlessReplay(HeadlessHost host, ReplayRecord replay)
+    {
+        var driver = _replayDriver = new ReplayDriver(replay, _context, pace: false);
+        StartScenes(new ReplayClock(replay.Header.Start, () => driver.Seconds));
+        host.Loop.Hook = driver;
+        long frames = _options.Frames ?? long.MaxValue;
+        double seconds = _options.Seconds ?? double.PositiveInfinity;
+        host.RunUntil(() => _context.Application.QuitRequested || host.FramesRun >= frames || driver.Seconds >= seconds - 1e-9, long.MaxValue);
+        host.Loop.Quit();
+        return ExitCodes.Ok;
+    }
+
     private int RunWindow()
     {
         // Before the audio device and the SDK start: a run that cannot open its window says so and nothing else.
@@ -133,18 +231,37 @@ internal sealed class AppSession
         }
 
         _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
-        StartScenes(TimeProvider.System);
+        (int width, int height) = _options.WindowSize;
+        if (_replay is { } replay)
+        {
+            var driver = _replayDriver = new ReplayDriver(replay, _context, pace: true);
+            StartScenes(new ReplayClock(replay.Header.Start, () => driver.Seconds));
+            (width, height) = ((int)Math.Clamp(replay.Header.Screen.X, OptionValues.MinWindowSide, OptionValues.MaxWindowSide), (int)Math.Clamp(replay.Header.Screen.Y, OptionValues.MinWindowSide, OptionValues.MaxWindowSide));
+        }
+        else
+        {
+            StartScenes(TimeProvider.System);
+        }
+
         var window = new WindowOptions
         {
-            Width = _options.WindowSize.Width,
-            Height = _options.WindowSize.Height,
+            Width = width,
+            Height = height,
             Fullscreen = _options.Fullscreen,
             MaxFrames = _options.Frames,
             MaxSeconds = _options.Seconds,
             Screenshot = _options.ScreenshotFile is { } file ? new ScreenshotRequest(file, (float)(_options.ScreenshotAt ?? 0d)) : null,
 
-            // Also what saves when the display goes away: then the process ends inside the run.
-            Shutdown = _closeStore,
+            // The replay brings its own pauses; the window's focus changes are not the recorded game's.
+            PauseOnFocusLoss = _replay is null,
+            FrameHook = (IFrameHook?)_replayDriver ?? _record,
+
+            // Also what saves (and ends the record) when the display goes away: then the process ends inside the run.
+            Shutdown = () =>
+            {
+                _record?.Dispose();
+                _closeStore?.Invoke();
+            },
         };
 
         try
@@ -167,7 +284,8 @@ internal sealed class AppSession
             return;
         }
 
-        AttributionBoot.Register(_context, _context.Resources, _dataDir, clock);
+        // A replay keeps the SDK's files (the attribution outbox) out of the player's data folder.
+        AttributionBoot.Register(_context, _context.Resources, _replay is null ? _dataDir : ReplayDataDir(), clock);
         OrvoBoot.Register(_context, _context.Resources, new OrvoBootOptions
         {
             GameScene = GameScenes.Game,
@@ -175,17 +293,38 @@ internal sealed class AppSession
             Clock = clock,
         });
         _context.LoadSceneNow(OrvoBoot.DefaultBootScene);
-        if (_options.Autoplay || _options.AutoplayIdle)
+        if ((_options.Autoplay || _options.AutoplayIdle) && _replay is null)
         {
             StartBot();
         }
 
-        if (_options.SettingsAt is { } at)
+        if ((_replay is null ? _options.SettingsAt : _replay.Header.SettingsAt) is { } at)
         {
             var opener = new GameObject("SettingsOpener");
             GameObject.DontDestroyOnLoad(opener);
             opener.AddComponent<SettingsOpener>().At = at;
         }
+    }
+
+    /// <summary>A fresh folder for what the SDK writes during a replay, removed when the process ends.</summary>
+    private static string ReplayDataDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "roadfire-replay-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        };
+        return dir;
     }
 
     /// <summary>The bot drives the same input model a person does; it also answers a popup that froze the game (the SDK's consent popup).</summary>

@@ -53,6 +53,21 @@ public sealed class RecordLine
         return this;
     }
 
+    /// <summary>A double as its shortest round-trip text (finite only).</summary>
+    public RecordLine Double(double value)
+    {
+        if (!double.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite doubles are written.");
+        }
+
+        Separate();
+        Span<char> digits = stackalloc char[32];
+        value.TryFormat(digits, out int written, "R", CultureInfo.InvariantCulture);
+        _text.Append(digits[..written]);
+        return this;
+    }
+
     public RecordLine Int(long value)
     {
         Separate();

@@ -38,6 +38,13 @@ public static class RecordValue
         throw new FormatException($"\"{name}\" is not a number");
     }
 
+    /// <summary>A finite double read straight from its text.</summary>
+    public static double Double(JsonNode? node, string name) =>
+        node is JsonValue value && value.TryGetValue(out JsonElement element) && element.ValueKind == JsonValueKind.Number
+            && double.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out double number) && double.IsFinite(number)
+            ? number
+            : throw new FormatException($"\"{name}\" is not a number");
+
     /// <summary>A finite float.</summary>
     public static float FiniteFloat(JsonNode? node, string name)
     {
