@@ -10,13 +10,17 @@ namespace Roadfire.Engine.Hosting;
 /// </summary>
 public static class RecordValue
 {
-    /// <summary>A float read straight from its text (never through a double, whose rounding could change the last bit).</summary>
+    /// <summary>
+    /// A float read straight from its text (never through a double, whose rounding could change the last bit); a number
+    /// beyond the float's range is refused rather than read as infinity, which is written as a string.
+    /// </summary>
     public static float Float(JsonNode? node, string name)
     {
         if (node is JsonValue value && value.TryGetValue(out JsonElement element))
         {
             if (element.ValueKind == JsonValueKind.Number
-                && float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number))
+                && float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number)
+                && float.IsFinite(number))
             {
                 return number;
             }
