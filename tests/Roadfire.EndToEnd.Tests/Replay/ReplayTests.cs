@@ -1,0 +1,56 @@
+using System.Security.Cryptography;
+using Roadfire.EndToEnd.Tests.Window;
+using Roadfire.Engine.Storage;
+
+namespace Roadfire.EndToEnd.Tests.Replay;
+
+/// <summary>A recorded game played again: the same events line for line, from the recorded start, the player's store untouched.</summary>
+public sealed class ReplayTests
+{
+    [Fact]
+    public void A_window_game_recorded_with_the_bot_replays_headless_to_the_same_events()
+    {
+        WindowRun.RequireDisplay();
+        string data = AppProcess.NewTempDir("replay-window");
+        string record = Path.Combine(data, "game.rec");
+        string recorded = Path.Combine(data, "recorded.jsonl");
+        string replayed = Path.Combine(data, "replayed.jsonl");
+
+        AppProcess.Result run = AppProcess.Run(["--autoplay", "--seconds", "20", "--record", record, "--events", recorded, "--data-dir", data], TimeSpan.FromMinutes(2));
+        Assert.True(run.ExitCode == 0, run.Output);
+        AppProcess.Result replay = AppProcess.Run(["--headless", "--replay", record, "--events", replayed, "--data-dir", AppProcess.NewTempDir("replay-window-again")]);
+
+        Assert.True(replay.ExitCode == 0, replay.Output);
+        Assert.Contains(File.ReadAllLines(recorded), l => l.Contains("\"wave_spawned\"", StringComparison.Ordinal));
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+    }
+
+    [Fact]
+    public void Three_levels_recorded_headless_replay_to_the_same_events_and_leave_the_stored_level_alone()
+    {
+        string data = AppProcess.NewTempDir("replay-headless");
+        string record = Path.Combine(data, "game.rec");
+        string recorded = Path.Combine(data, "recorded.jsonl");
+        string replayed = Path.Combine(data, "replayed.jsonl");
+        Assert.Equal(0, AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "3", "--record", record, "--events", recorded, "--data-dir", data]).ExitCode);
+        string storeBefore = StoreDigest(data);
+
+        // The same data folder, whose store now says level 3: the replay starts where the recording did, at level 0.
+        AppProcess.Result replay = AppProcess.Run(["--headless", "--replay", record, "--events", replayed, "--data-dir", data]);
+
+        Assert.True(replay.ExitCode == 0, replay.Output);
+        Assert.Equal(3, File.ReadAllLines(recorded).Count(l => l.Contains("\"level_won\"", StringComparison.Ordinal)));
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+        Assert.Equal(storeBefore, StoreDigest(data));
+        using SqlitePreferenceStore store = SqlitePreferenceStore.Open(data);
+        Assert.Equal(3, store.GetInt("currentLevelNo"));
+    }
+
+    /// <summary>The bytes of every file of the store (the database and its journal files).</summary>
+    private static string StoreDigest(string data)
+    {
+        string[] files = [.. Directory.GetFiles(data, "prefs.db*").Order(StringComparer.Ordinal)];
+        Assert.NotEmpty(files);
+        return string.Join(" ", files.Select(f => Path.GetFileName(f) + ":" + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)))));
+    }
+}
