@@ -134,7 +134,9 @@ internal sealed class AppSession
             SettingsAt = _options.SettingsAt,
             Store = store,
         };
-        return RecordWriter.Create(path, _context, header);
+        RecordWriter record = RecordWriter.Create(path, _context, header);
+        PlayerPrefs.Store = new RecordedStoreWatch(PlayerPrefs.Store);
+        return record;
     }
 
     private string LevelsDigest() => RecordHeader.Digest(_context.Resources.LoadText(CurrentGame.LevelsResourcePath)?.Text ?? "");

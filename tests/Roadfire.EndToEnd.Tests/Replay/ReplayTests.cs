@@ -32,7 +32,11 @@ public sealed class ReplayTests
         string record = Path.Combine(data, "game.rec");
         string recorded = Path.Combine(data, "recorded.jsonl");
         string replayed = Path.Combine(data, "replayed.jsonl");
-        Assert.Equal(0, AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "3", "--record", record, "--events", recorded, "--data-dir", data]).ExitCode);
+        AppProcess.Result run = AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "3", "--record", record, "--events", recorded, "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        // Every stored value the game read is in the record.
+        Assert.DoesNotContain("--record:", run.Stderr, StringComparison.Ordinal);
         string storeBefore = StoreDigest(data);
 
         // The same data folder, whose store now says level 3: the replay starts where the recording did, at level 0.
