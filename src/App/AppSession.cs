@@ -97,6 +97,11 @@ internal sealed class AppSession
             throw new AppInputException($"--replay: {file} was recorded with another levels document ({PrintableText.Quote(header.LevelsSource)}, SHA-256 {PrintableText.Quote(header.LevelsDigest, 16)}); give that document with --levels <FILE>");
         }
 
+        if (header.Build is { } build && build != RecordHeader.CurrentBuild)
+        {
+            Log.Warning($"--replay: {file} was recorded by a build that computes as {PrintableText.Quote(build)}; this one computes as {PrintableText.Quote(RecordHeader.CurrentBuild)}, so the game may go another way");
+        }
+
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(header.Culture);
@@ -133,6 +138,7 @@ internal sealed class AppSession
             Culture = CultureInfo.CurrentCulture.Name,
             SettingsAt = _options.SettingsAt,
             Store = store,
+            Build = RecordHeader.CurrentBuild,
         };
         RecordWriter record = RecordWriter.Create(path, _context, header);
         PlayerPrefs.Store = new RecordedStoreWatch(PlayerPrefs.Store);

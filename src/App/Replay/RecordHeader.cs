@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -47,6 +48,16 @@ internal sealed record RecordHeader
 
     public required IReadOnlyList<RecordedPreference> Store { get; init; }
 
+    /// <summary>How the build computes (<see cref="CurrentBuild"/>); null in a record that does not say.</summary>
+    public string? Build { get; init; }
+
+    /// <summary>
+    /// The JIT build computes with the machine's widest vectors, which round differently from the published build's
+    /// baseline ones: a record says which it was made with, so a replay by the other kind can say it may differ.
+    /// </summary>
+    public static string CurrentBuild =>
+        (RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native") + " vector" + (Vector<byte>.Count * 8).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>This build's version, the one <c>--version</c> prints.</summary>
     public static string CurrentAppVersion =>
         typeof(RecordHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
@@ -67,6 +78,11 @@ internal sealed record RecordHeader
         line.Name("start").String(Start.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
         line.Name("utc_offset_minutes").Int((long)Start.Offset.TotalMinutes);
         line.Name("culture").String(Culture);
+        if (Build is { } build)
+        {
+            line.Name("build").String(build);
+        }
+
         if (SettingsAt is { } at)
         {
             line.Name("settings_at").Double(at);
@@ -144,6 +160,7 @@ internal sealed record RecordHeader
             Culture = RecordValue.String(line["culture"], "culture"),
             SettingsAt = settingsAt,
             Store = store,
+            Build = line.ContainsKey("build") ? RecordValue.String(line["build"], "build") : null,
         };
     }
 }

@@ -61,7 +61,16 @@ internal sealed class ReplayRecord
             throw new AppInputException($"--replay: {file} is empty; a record starts with its header line");
         }
 
-        JsonObject headerLine = ParseLine(lines[0], file, 1, null) ?? throw NotARecord(file);
+        JsonObject headerLine;
+        try
+        {
+            headerLine = ParseLine(lines[0], file, 1, null) ?? throw NotARecord(file);
+        }
+        catch (AppInputException)
+        {
+            throw NotARecord(file);
+        }
+
         if (headerLine["format"] is not JsonValue format || !format.TryGetValue(out string? name) || name != RecordHeader.FormatName)
         {
             throw NotARecord(file);
@@ -217,7 +226,7 @@ internal sealed class ReplayRecord
         {
             return read();
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or ArgumentException)
         {
             throw Damaged(file, lineNo, frameNo, e.Message);
         }
