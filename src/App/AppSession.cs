@@ -1,6 +1,6 @@
+using System.Globalization;
 using Orvo.Attribution;
 using Orvo.Core;
-using System.Globalization;
 using Roadfire.App.Autoplay;
 using Roadfire.App.Replay;
 using Roadfire.Engine.Audio;
@@ -8,8 +8,6 @@ using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
 using Roadfire.Engine.Logging;
-using Roadfire.Engine.Storage;
-using Roadfire.Engine.Text;
 using Roadfire.Game.Bot;
 using Roadfire.Game.Content;
 using Roadfire.Game.Game;
@@ -68,11 +66,11 @@ internal sealed class AppSession
 
         if (_replay is not null)
         {
-            PrepareReplay(_replay);
+            ReplayStart.Check(_replay, _options.Scene, _context.Resources);
         }
 
         using var events = GameEventsFile.Open(_options.EventsFile);
-        using RecordWriter? record = _record = OpenRecord();
+        using RecordWriter? record = _record = _options.RecordFile is { } recordFile ? RecordStart.Open(recordFile, _options, _context) : null;
         int exit = _options.Headless ? RunHeadless() : RunWindow();
         if (_replay?.CutAtLine is { } cut && _replayDriver is not null)
         {
@@ -81,71 +79,6 @@ internal sealed class AppSession
 
         return exit;
     }
-
-    /// <summary>The levels document decides the game as much as the input: a record plays only on the one it was made with.</summary>
-    private void PrepareReplay(ReplayRecord replay)
-    {
-        RecordHeader header = replay.Header;
-        string file = OptionValues.QuotePath(replay.Path);
-        if (header.Scene != _options.Scene)
-        {
-            throw new AppInputException($"--replay: {file} is a record of the scene {PrintableText.Quote(header.Scene)}; it plays only there");
-        }
-
-        if (LevelsDigest() != header.LevelsDigest)
-        {
-            throw new AppInputException($"--replay: {file} was recorded with another levels document ({PrintableText.Quote(header.LevelsSource)}, SHA-256 {PrintableText.Quote(header.LevelsDigest, 16)}); give that document with --levels <FILE>");
-        }
-
-        if (header.Build is { } build && build != RecordHeader.CurrentBuild)
-        {
-            Log.Warning($"--replay: {file} was recorded by a build that computes as {PrintableText.Quote(build)}; this one computes as {PrintableText.Quote(RecordHeader.CurrentBuild)}, so the game may go another way");
-        }
-
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(header.Culture);
-        }
-        catch (CultureNotFoundException)
-        {
-            throw new AppInputException($"--replay: {file} was recorded in the culture {PrintableText.Quote(header.Culture)}, which this machine does not have");
-        }
-    }
-
-    /// <summary>Starts the record of <c>--record</c> with what the run starts from; before the SDK and the game read the store.</summary>
-    private RecordWriter? OpenRecord()
-    {
-        if (_options.RecordFile is not { } path)
-        {
-            return null;
-        }
-
-        IReadOnlyList<RecordedPreference> store = RecordedPreferences.Capture(PlayerPrefs.Store, out IReadOnlyList<string> unreadable);
-        foreach (string key in unreadable)
-        {
-            Log.Warning($"--record: the stored value of {PrintableText.Quote(key)} reads as no type; the record leaves it out, so a replay may play another way");
-        }
-
-        var header = new RecordHeader
-        {
-            AppVersion = RecordHeader.CurrentAppVersion,
-            Seed = _options.Seed,
-            LevelsDigest = LevelsDigest(),
-            LevelsSource = _options.LevelsFile is { } levels ? Path.GetFileName(levels) : "shipped",
-            Scene = _options.Scene,
-            Screen = _options.Headless ? _context.ScreenSize : new System.Numerics.Vector2(_options.WindowSize.Width, _options.WindowSize.Height),
-            Start = DateTimeOffset.Now,
-            Culture = CultureInfo.CurrentCulture.Name,
-            SettingsAt = _options.SettingsAt,
-            Store = store,
-            Build = RecordHeader.CurrentBuild,
-        };
-        RecordWriter record = RecordWriter.Create(path, _context, header);
-        PlayerPrefs.Store = new RecordedStoreWatch(PlayerPrefs.Store);
-        return record;
-    }
-
-    private string LevelsDigest() => RecordHeader.Digest(_context.Resources.LoadText(CurrentGame.LevelsResourcePath)?.Text ?? "");
 
     /// <summary>
     /// Reads and checks the levels document before anything opens. For a window the check runs on a worker while the
@@ -293,7 +226,7 @@ internal sealed class AppSession
         }
 
         // A replay keeps the SDK's files (the attribution outbox) out of the player's data folder.
-        AttributionBoot.Register(_context, _context.Resources, _replay is null ? _dataDir : ReplayDataDir(), clock);
+        AttributionBoot.Register(_context, _context.Resources, _replay is null ? _dataDir : ReplayStart.ThrowawayFolder(), clock);
         OrvoBoot.Register(_context, _context.Resources, new OrvoBootOptions
         {
             GameScene = GameScenes.Game,
@@ -312,27 +245,6 @@ internal sealed class AppSession
             GameObject.DontDestroyOnLoad(opener);
             opener.AddComponent<SettingsOpener>().At = at;
         }
-    }
-
-    /// <summary>A fresh folder for what the SDK writes during a replay, removed when the process ends.</summary>
-    private static string ReplayDataDir()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "roadfire-replay-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(dir);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-        };
-        return dir;
     }
 
     /// <summary>The bot drives the same input model a person does; it also answers a popup that froze the game (the SDK's consent popup).</summary>

@@ -5,7 +5,9 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
+using Roadfire.Game.Game;
 
 namespace Roadfire.App.Replay;
 
@@ -62,7 +64,9 @@ internal sealed record RecordHeader
     public static string CurrentAppVersion =>
         typeof(RecordHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
-    public static string Digest(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    /// <summary>The digest of the levels document the run plays (the shipped one, or the one <c>--levels</c> put in its place).</summary>
+    public static string LevelsDigestOf(ResourceStore resources) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(resources.LoadText(CurrentGame.LevelsResourcePath)?.Text ?? "")));
 
     public void Write(RecordLine line)
     {
