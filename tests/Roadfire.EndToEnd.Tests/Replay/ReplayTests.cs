@@ -21,8 +21,17 @@ public sealed class ReplayTests
         AppProcess.Result replay = AppProcess.Run(["--headless", "--replay", record, "--events", replayed, "--data-dir", AppProcess.NewTempDir("replay-window-again")]);
 
         Assert.True(replay.ExitCode == 0, replay.Output);
-        Assert.Contains(File.ReadAllLines(recorded), l => l.Contains("\"wave_spawned\"", StringComparison.Ordinal));
-        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+        string[] events = File.ReadAllLines(recorded);
+        Assert.Contains(events, l => l.Contains("\"wave_spawned\"", StringComparison.Ordinal));
+        Assert.Equal(events, File.ReadAllLines(replayed));
+
+        // In a window too, paced by the recorded steps: its first seconds bring the first wave as recorded.
+        string window = Path.Combine(data, "window.jsonl");
+        AppProcess.Result again = AppProcess.Run(["--replay", record, "--seconds", "6", "--events", window, "--data-dir", AppProcess.NewTempDir("replay-window-shown")], TimeSpan.FromMinutes(2));
+        Assert.True(again.ExitCode == 0, again.Output);
+        string[] shown = File.ReadAllLines(window);
+        Assert.Contains(shown, l => l.Contains("\"wave_spawned\"", StringComparison.Ordinal));
+        Assert.Equal(events[..shown.Length], shown);
     }
 
     [Fact]
@@ -48,6 +57,29 @@ public sealed class ReplayTests
         Assert.Equal(storeBefore, StoreDigest(data));
         using SqlitePreferenceStore store = SqlitePreferenceStore.Open(data);
         Assert.Equal(3, store.GetInt("currentLevelNo"));
+    }
+
+    [Theory]
+    [InlineData("3", "5")]
+    [InlineData("4", "4")]
+    public void The_hosts_pauses_replay_where_they_were_and_the_sdk_sees_the_same_clock(string pauseAt, string resumeAt)
+    {
+        string data = AppProcess.NewTempDir("replay-pause");
+        string record = Path.Combine(data, "game.rec");
+        AppProcess.Result run = AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "1", "--pause-at", pauseAt, "--resume-at", resumeAt, "--record", record,
+            "--events", Path.Combine(data, "recorded.jsonl"), "--analytics-log", Path.Combine(data, "recorded-analytics.jsonl"), "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        AppProcess.Result replay = AppProcess.Run(["--headless", "--replay", record,
+            "--events", Path.Combine(data, "replayed.jsonl"), "--analytics-log", Path.Combine(data, "replayed-analytics.jsonl"), "--data-dir", AppProcess.NewTempDir("replay-pause-again")]);
+
+        Assert.True(replay.ExitCode == 0, replay.Output);
+        Assert.Equal(File.ReadAllLines(Path.Combine(data, "recorded.jsonl")), File.ReadAllLines(Path.Combine(data, "replayed.jsonl")));
+
+        // Sessions end and begin at the pause and the resume, stamped by the SDK's clock.
+        string[] analytics = File.ReadAllLines(Path.Combine(data, "recorded-analytics.jsonl"));
+        Assert.Contains(analytics, l => l.Contains("\"SessionTime\"", StringComparison.Ordinal));
+        Assert.Equal(analytics, File.ReadAllLines(Path.Combine(data, "replayed-analytics.jsonl")));
     }
 
     /// <summary>The bytes of every file of the store (the database and its journal files).</summary>
