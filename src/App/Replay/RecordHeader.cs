@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -55,10 +54,10 @@ internal sealed record RecordHeader
 
     /// <summary>
     /// The JIT build computes with the machine's widest vectors, which round differently from the published build's
-    /// baseline ones: a record says which it was made with, so a replay by the other kind can say it may differ.
+    /// baseline ones: a record says which width it was made with, so a replay by a build of another width can say it
+    /// may differ.
     /// </summary>
-    public static string CurrentBuild =>
-        (RuntimeFeature.IsDynamicCodeCompiled ? "jit" : "native") + " vector" + (Vector<byte>.Count * 8).ToString(CultureInfo.InvariantCulture);
+    public static string CurrentBuild => "vector" + (Vector<byte>.Count * 8).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>This build's version, the one <c>--version</c> prints.</summary>
     public static string CurrentAppVersion =>
