@@ -59,6 +59,32 @@ public sealed class ReplayTests
         Assert.Equal(3, store.GetInt("currentLevelNo"));
     }
 
+    [Fact]
+    public void A_game_that_starts_from_stored_progress_replays_from_the_recorded_values_elsewhere()
+    {
+        // A first game leaves a level, a session count and time, and the consent popup's answer, count and date.
+        string data = AppProcess.NewTempDir("replay-progress");
+        Assert.Equal(0, AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "1", "--data-dir", data]).ExitCode);
+        string record = Path.Combine(data, "game.rec");
+        string recorded = Path.Combine(data, "recorded.jsonl");
+        string analytics = Path.Combine(data, "analytics.jsonl");
+        AppProcess.Result run = AppProcess.Run(["--headless", "--autoplay", "--levels-to-play", "1", "--record", record, "--events", recorded, "--analytics-log", analytics, "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        // Replayed on an empty data folder, the game still starts at the second level, asks for no consent again the
+        // same day, and counts the second session from the first one's time.
+        string elsewhere = AppProcess.NewTempDir("replay-progress-elsewhere");
+        string replayed = Path.Combine(elsewhere, "replayed.jsonl");
+        string replayedAnalytics = Path.Combine(elsewhere, "analytics.jsonl");
+        AppProcess.Result replay = AppProcess.Run(["--headless", "--replay", record, "--events", replayed, "--analytics-log", replayedAnalytics, "--data-dir", elsewhere]);
+
+        Assert.True(replay.ExitCode == 0, replay.Output);
+        Assert.Contains("\"level\":1", File.ReadLines(recorded).First(), StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+        Assert.Contains(File.ReadLines(analytics), l => l.Contains("\"sessionCount\":\"2\"", StringComparison.Ordinal));
+        Assert.Equal(File.ReadAllLines(analytics), File.ReadAllLines(replayedAnalytics));
+    }
+
     [Theory]
     [InlineData("3", "5")]
     [InlineData("4", "4")]
