@@ -56,4 +56,12 @@ internal sealed record AppOptions
 
     /// <summary>The least serious log lines the console shows; the log file keeps info and above whatever this is.</summary>
     public LogSeverity ConsoleLevel { get; init; } = ConsoleLevels.Default;
+
+    // Record and replay.
+
+    /// <summary>Where to write the run's record (<c>--record</c>), or null.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>The record to play (<c>--replay</c>), or null.</summary>
+    public string? ReplayFile { get; init; }
 }

@@ -1,10 +1,13 @@
+using System.Globalization;
 using Orvo.Attribution;
 using Orvo.Core;
 using Roadfire.App.Autoplay;
+using Roadfire.App.Replay;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Input;
+using Roadfire.Engine.Logging;
 using Roadfire.Game.Bot;
 using Roadfire.Game.Content;
 using Roadfire.Game.Game;
@@ -24,14 +27,19 @@ internal sealed class AppSession
     private readonly string _dataDir;
     private readonly EngineContext _context;
     private readonly Action? _closeStore;
+    private readonly ReplayRecord? _replay;
+    private RecordWriter? _record;
+    private ReplayDriver? _replayDriver;
 
     /// <param name="closeStore">Closes the preference store; the window runs it after the quit broadcast, and on a lost display before the process ends.</param>
-    public AppSession(AppOptions options, string dataDir, EngineContext context, Action? closeStore = null)
+    /// <param name="replay">The record to play instead of the devices, the bot and the clock (<c>--replay</c>), or null.</param>
+    public AppSession(AppOptions options, string dataDir, EngineContext context, Action? closeStore = null, ReplayRecord? replay = null)
     {
         _options = options;
         _dataDir = dataDir;
         _context = context;
         _closeStore = closeStore;
+        _replay = replay;
     }
 
     private bool IsGame => _options.Scene == GameScenes.Game;
@@ -59,8 +67,20 @@ internal sealed class AppSession
             CheckLevels();
         }
 
+        if (_replay is not null)
+        {
+            ReplayStart.Check(_replay, _options.Scene, _context.Resources);
+        }
+
         using var events = GameEventsFile.Open(_options.EventsFile);
-        return _options.Headless ? RunHeadless() : RunWindow();
+        using RecordWriter? record = _record = _options.RecordFile is { } recordFile ? RecordStart.Open(recordFile, _options, _context) : null;
+        int exit = _options.Headless ? RunHeadless() : RunWindow();
+        if (_replay?.CutAtLine is { } cut && _replayDriver is not null)
+        {
+            Log.Warning($"--replay: {OptionValues.QuotePath(_replay.Path)} ends at line {cut.ToString(CultureInfo.InvariantCulture)} without its end line (the recording was cut short); played the {_replayDriver.FramesPlayed.ToString(CultureInfo.InvariantCulture)} frames it holds");
+        }
+
+        return exit;
     }
 
     /// <summary>
@@ -103,7 +123,13 @@ internal sealed class AppSession
     {
         var host = new HeadlessHost(_context);
         _context.AddSystem(new AudioSystem(_context, new SilentAudioBackend()));
-        StartScenes(new HeadlessTimeProvider(host));
+        if (_replay is not null)
+        {
+            return RunHeadlessReplay(host, _replay);
+        }
+
+        StartScenes(new HeadlessTimeProvider(host, _record?.Header.Start.ToUniversalTime()));
+        host.Loop.Hook = _record;
         if (IsGame)
         {
             HeadlessPauseSchedule.Attach(host, _options.PauseAt, _options.ResumeAt);
@@ -126,6 +152,19 @@ internal sealed class AppSession
         return ExitCodes.Ok;
     }
 
+    /// <summary>Plays the record as fast as the CPU allows: its frames, or fewer when --frames or --seconds stops sooner.</summary>
+    private int RunHeadlessReplay(HeadlessHost host, ReplayRecord replay)
+    {
+        var driver = _replayDriver = new ReplayDriver(replay, _context, pace: false);
+        StartScenes(new ReplayClock(replay.Header.Start, () => driver.Seconds));
+        host.Loop.Hook = driver;
+        long frames = _options.Frames ?? long.MaxValue;
+        double seconds = _options.Seconds ?? double.PositiveInfinity;
+        host.RunUntil(() => _context.Application.QuitRequested || host.FramesRun >= frames || driver.Seconds >= seconds - 1e-9, long.MaxValue);
+        host.Loop.Quit();
+        return ExitCodes.Ok;
+    }
+
     private int RunWindow()
     {
         // Before the audio device and the SDK start: a run that cannot open its window says so and nothing else.
@@ -136,11 +175,22 @@ internal sealed class AppSession
         }
 
         _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
-        StartScenes(TimeProvider.System);
+        (int width, int height) = _options.WindowSize;
+        if (_replay is { } replay)
+        {
+            var driver = _replayDriver = new ReplayDriver(replay, _context, pace: true);
+            StartScenes(new ReplayClock(replay.Header.Start, () => driver.Seconds));
+            (width, height) = ((int)Math.Clamp(replay.Header.Screen.X, OptionValues.MinWindowSide, OptionValues.MaxWindowSide), (int)Math.Clamp(replay.Header.Screen.Y, OptionValues.MinWindowSide, OptionValues.MaxWindowSide));
+        }
+        else
+        {
+            StartScenes(TimeProvider.System);
+        }
+
         var window = new WindowOptions
         {
-            Width = _options.WindowSize.Width,
-            Height = _options.WindowSize.Height,
+            Width = width,
+            Height = height,
             Title = AppVersion.Title,
             IconPng = AppIcon.Png,
             Fullscreen = _options.Fullscreen,
@@ -148,8 +198,16 @@ internal sealed class AppSession
             MaxSeconds = _options.Seconds,
             Screenshot = _options.ScreenshotFile is { } file ? new ScreenshotRequest(file, (float)(_options.ScreenshotAt ?? 0d)) : null,
 
-            // Also what saves when the display goes away: then the process ends inside the run.
-            Shutdown = _closeStore,
+            // The replay brings its own pauses; the window's focus changes are not the recorded game's.
+            PauseOnFocusLoss = _replay is null,
+            FrameHook = (IFrameHook?)_replayDriver ?? _record,
+
+            // Also what saves (and ends the record) when the display goes away: then the process ends inside the run.
+            Shutdown = () =>
+            {
+                _record?.Dispose();
+                _closeStore?.Invoke();
+            },
         };
 
         try
@@ -172,7 +230,8 @@ internal sealed class AppSession
             return;
         }
 
-        AttributionBoot.Register(_context, _context.Resources, _dataDir, clock);
+        // A replay keeps the SDK's files (the attribution outbox) out of the player's data folder.
+        AttributionBoot.Register(_context, _context.Resources, _replay is null ? _dataDir : ReplayStart.ThrowawayFolder(), clock);
         OrvoBoot.Register(_context, _context.Resources, new OrvoBootOptions
         {
             GameScene = GameScenes.Game,
@@ -180,12 +239,12 @@ internal sealed class AppSession
             Clock = clock,
         });
         _context.LoadSceneNow(OrvoBoot.DefaultBootScene);
-        if (_options.Autoplay || _options.AutoplayIdle)
+        if ((_options.Autoplay || _options.AutoplayIdle) && _replay is null)
         {
             StartBot();
         }
 
-        if (_options.SettingsAt is { } at)
+        if ((_replay is null ? _options.SettingsAt : _replay.Header.SettingsAt) is { } at)
         {
             var opener = new GameObject("SettingsOpener");
             GameObject.DontDestroyOnLoad(opener);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime;
 using System.Runtime.InteropServices;
+using Roadfire.App.Replay;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
@@ -21,6 +22,23 @@ internal static class GameApp
 
     public static int Run(AppOptions options)
     {
+        // A record that cannot be played is refused before the data folder is opened; one that can decides the seed.
+        ReplayRecord? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = ReplayRecord.Load(replayFile);
+            }
+            catch (AppInputException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ExitCodes.BadInput;
+            }
+
+            options = options with { Seed = replay.Header.Seed };
+        }
+
         string dataDir;
         try
         {
@@ -48,10 +66,11 @@ internal static class GameApp
         IPreferenceStore? store = null;
         try
         {
-            store = OpenStore(dataDir);
+            // A replay reads and writes the recorded values in memory: the player's own store is never opened.
+            store = replay is not null ? RecordedPreferences.InMemory(replay.Header.Store) : OpenStore(dataDir);
             PlayerPrefs.Store = store;
             using var context = new EngineContext(new EngineOptions { Seed = options.Seed });
-            var session = new AppSession(options, dataDir, context, CloseStore);
+            var session = new AppSession(options, dataDir, context, CloseStore, replay);
             return session.Run();
         }
         catch (AppInputException e)

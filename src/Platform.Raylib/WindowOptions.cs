@@ -44,6 +44,9 @@ public sealed record WindowOptions
     /// <summary>Start with the debug overlay (F3) shown: frame time, draw counts, physics colliders, contacts and rays.</summary>
     public bool DebugOverlay { get; init; }
 
+    /// <summary>Set on the window's frame loop: sees every frame and pause, and may decide each frame's time step (a recording, a replay).</summary>
+    public Roadfire.Engine.Hosting.IFrameHook? FrameHook { get; init; }
+
     /// <summary>Show raylib's own informational log lines (warnings and errors are always shown).</summary>
     public bool VerboseNativeLog { get; init; }
 }

@@ -48,7 +48,7 @@ internal sealed class WindowSession : IDisposable
             Rl.ToggleBorderlessWindowed();
         }
 
-        _loop = new FrameLoop(context);
+        _loop = new FrameLoop(context) { Hook = options.FrameHook };
         Renderer = new RaylibRenderer { ShadowsEnabled = options.Shadows };
         Renderer.AddOverlay(new CanvasRenderer(context));
         var debug = new DebugOverlay(context, Renderer);

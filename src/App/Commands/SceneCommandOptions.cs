@@ -57,11 +57,17 @@ internal sealed class SceneCommandOptions
 
     public Option<bool> Quiet { get; } = OptionValues.Flag("--quiet", "The console shows errors only (the same as --log-level error).");
 
+    // Record and replay.
+    public Option<string?> Record { get; } = OptionValues.OutputFile("--record", "Write what the game needs to be played again exactly (seed, stored values, every frame's time step and input) to this file (its folder must exist).");
+
+    public Option<string?> Replay { get; } = OptionValues.InputFile("--replay", "Play a file written with --record again: the same game, headless or in a window; the player's stored progress is not touched.");
+
     /// <summary>Every option the play command takes.</summary>
     public IEnumerable<Option> Play =>
     [
         Headless, DataDir, Levels, Seed, Autoplay, AutoplayIdle, LevelsToPlay, BotSkill, Level, Frames, Seconds, Events, Screenshot, At,
         Fullscreen, Size, AnalyticsLog, PauseAt, ResumeAt, SettingsAt, LogLevel, Quiet,
+        Record, Replay,
     ];
 
     /// <summary>The options a tool scene (showcase, gallery) uses: it always opens a window and runs no game, bot or SDK.</summary>
@@ -92,6 +98,8 @@ internal sealed class SceneCommandOptions
         Scene = scene,
         GalleryScreen = scene == GameScenes.GalleryScene ? r.GetValue(Screen) : null,
         ConsoleLevel = r.GetValue(Quiet) ? LogSeverity.Error : ConsoleLevels.Parse(r.GetValue(LogLevel)),
+        RecordFile = scene == GameScenes.Game ? r.GetValue(Record) : null,
+        ReplayFile = scene == GameScenes.Game ? r.GetValue(Replay) : null,
     };
 
     /// <summary>The first way the given options do not go together, worded for the user; null when they do.</summary>
@@ -99,6 +107,11 @@ internal sealed class SceneCommandOptions
     {
         // An option left out has no result, or an implicit one holding its default.
         bool Given(Option option) => r.GetResult(option) is { Implicit: false };
+
+        if (o.ReplayFile is not null && FindReplayConflict(r) is { } conflict)
+        {
+            return conflict;
+        }
 
         if (o.Autoplay && o.AutoplayIdle)
         {
@@ -162,6 +175,38 @@ internal sealed class SceneCommandOptions
         if (Given(Quiet) && Given(LogLevel))
         {
             return "--quiet and --log-level cannot be used together: --quiet is --log-level error";
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The first option given with <c>--replay</c> that the record decides instead, worded for the user; null when none.
+    /// Options are found by name, so one the command does not have is skipped.
+    /// </summary>
+    private static string? FindReplayConflict(ParseResult r)
+    {
+        (string Name, string Why)[] decidedByRecord =
+        [
+            ("--record", "a replay plays a record, it does not make one"),
+            ("--autoplay", "the recorded input takes the bot's place"),
+            ("--autoplay-idle", "the recorded input takes the bot's place"),
+            ("--levels-to-play", "the record ends where the recorded game ended"),
+            ("--bot-skill", "the recorded input takes the bot's place"),
+            ("--seed", "the record carries the seed it was played with"),
+            ("--level", "the record carries the stored values the game started from"),
+            ("--pause-at", "the record carries the pauses"),
+            ("--resume-at", "the record carries the pauses"),
+            ("--settings-at", "the record carries when the settings opened"),
+            ("--size", "the record carries the screen size"),
+            ("--fullscreen", "the record carries the screen size"),
+        ];
+        foreach ((string name, string why) in decidedByRecord)
+        {
+            if (r.CommandResult.Command.Options.FirstOrDefault(o => o.Name == name) is { } option && r.GetResult(option) is { Implicit: false })
+            {
+                return $"{name} cannot be used with --replay: {why}";
+            }
         }
 
         return null;

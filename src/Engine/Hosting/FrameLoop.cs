@@ -21,8 +21,23 @@ public sealed class FrameLoop
 
     public EngineContext Context => _context;
 
-    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    /// <summary>Sees every frame and pause, and may decide each frame's time step (a recording, a replay); null: none.</summary>
+    public IFrameHook? Hook { get; set; }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time (or what the <see cref="Hook"/> decides).</summary>
     public void RunFrame(float realDelta)
+    {
+        if (Hook is not { } hook)
+        {
+            Run(realDelta);
+            return;
+        }
+
+        Run(hook.BeginFrame(this, realDelta));
+        hook.EndFrame(this);
+    }
+
+    private void Run(float realDelta)
     {
         IReadOnlyList<IEngineSystem> systems = _context.Systems;
         if (_context.Application.IsPaused)
@@ -93,6 +108,7 @@ public sealed class FrameLoop
 
         _context.Registry.Broadcast(c => c.CallOnApplicationPause(paused), ComponentHooks.ApplicationPause);
         _context.Application.IsPaused = paused;
+        Hook?.PauseChanged(this, paused);
     }
 
     /// <summary>The app is closing: every active component hears OnApplicationQuit once.</summary>

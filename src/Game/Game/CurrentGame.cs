@@ -16,9 +16,8 @@ public static class CurrentGame
     /// <summary>Resource path of the levels document's text asset.</summary>
     public const string LevelsResourcePath = "Levels";
 
-    private const string CurrentLevelNoKey = "currentLevelNo";
-    private const string CurrencyKey = "currency";
-    private const string VibrateKey = "vibrate";
+    /// <summary>Store keys of the level number, the coins and the vibration switch.</summary>
+    public const string CurrentLevelNoKey = "currentLevelNo", CurrencyKey = "currency", VibrateKey = "vibrate";
 
     private static JsonNode? mLevelsJson;
     private static IReadOnlyList<LevelProblem>? s_loadProblems;

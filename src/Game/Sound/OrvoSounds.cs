@@ -15,8 +15,8 @@ namespace Roadfire.Game.Sound;
 /// </remarks>
 public static class OrvoSounds
 {
-    private const string MusicKey = "musicState";
-    private const string FxKey = "fxState";
+    /// <summary>Store keys of the music and sound-effect switches.</summary>
+    public const string MusicKey = "musicState", FxKey = "fxState";
 
     /// <summary>Music on. Absent key reads on and stores 1; only a stored 1 is on. Writing mutes or unmutes the music at once, then stores 1 or 0.</summary>
     public static bool musicState
