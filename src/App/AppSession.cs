@@ -75,7 +75,9 @@ internal sealed class AppSession
 
         Task check = Task.Run(LoadLevels);
         WindowHost.IsDisplayAvailable(out _);
+        StartupTimeline.Mark("display asked");
         check.GetAwaiter().GetResult();
+        StartupTimeline.Mark("levels checked");
     }
 
     /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>
@@ -132,7 +134,9 @@ internal sealed class AppSession
         }
 
         _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
+        StartupTimeline.Mark("audio device open");
         StartScenes(TimeProvider.System);
+        StartupTimeline.Mark("scenes started");
         var window = new WindowOptions
         {
             Width = _options.WindowSize.Width,

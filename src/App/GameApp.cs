@@ -5,6 +5,7 @@ using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Storage;
 using Roadfire.Engine.Text;
+using Roadfire.Platform.Raylib;
 
 namespace Roadfire.App;
 
@@ -40,12 +41,14 @@ internal static class GameApp
         ProfileOptimization.StartProfile(JitProfileFile);
         string logDir = Path.Combine(dataDir, "logs");
         Log.Configure(new LogOptions(Console: true, FileDirectory: logDir, MinimumConsoleSeverity: options.ConsoleLevel));
+        StartupTimeline.Mark("log open");
         Log.Debug($"Data folder {dataDir}; log files in {logDir}; scene {options.Scene}, {(options.Headless ? "headless" : "in a window")}, seed {options.Seed}; culture {CultureInfo.CurrentCulture.Name}");
         IPreferenceStore? store = null;
         try
         {
             store = OpenStore(dataDir);
             PlayerPrefs.Store = store;
+            StartupTimeline.Mark("preference store open");
             using var context = new EngineContext(new EngineOptions { Seed = options.Seed });
             var session = new AppSession(options, dataDir, context, CloseStore);
             return session.Run();

@@ -113,9 +113,11 @@ internal sealed class WindowSession : IDisposable
             throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL){why}; use --headless to play without one");
         }
 
+        StartupTimeline.Mark("window open");
         try
         {
             var session = new WindowSession(context, options, display.Label);
+            StartupTimeline.Mark("renderer made");
             DisplayLoss.Watch(session.OnDisplayLost);
             return session;
         }
@@ -197,8 +199,10 @@ internal sealed class WindowSession : IDisposable
 
         Rl.BeginDrawing();
         RunFrame();
+        StartupTimeline.Mark("frame drawn");
         bool shotTaken = TryScreenshot();
         Rl.EndDrawing();
+        StartupTimeline.Finish("first picture shown");
 
         return !shotTaken &&
             !(_options.MaxFrames is { } maxFrames && Frames >= maxFrames) &&
