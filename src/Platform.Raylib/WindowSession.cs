@@ -92,7 +92,11 @@ internal sealed class WindowSession : IDisposable
 
         Rl.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        if (options.Msaa && display.InSoftware)
+        {
+            Log.Debug("Window: OpenGL draws in software here; no multisampling (it would double every frame's cost and the window's buffers)");
+        }
+        else if (options.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -106,7 +110,9 @@ internal sealed class WindowSession : IDisposable
 
         // The server can go while the window is being made, before any frame: the app's shutdown still runs.
         DisplayLoss.Watch(() => EndAfterLoss(display.Label, () => options.Shutdown?.Invoke()));
-        if (!TryInitWindow(options, out string? refusal))
+        bool opened = TryInitWindow(options, out string? refusal);
+        DisplayProbe.Release();
+        if (!opened)
         {
             DisplayLoss.Unwatch();
             string why = refusal is null ? "" : ": " + PrintableText.Quote(refusal, 120);

@@ -18,6 +18,7 @@ internal static unsafe class Glx
     private const int ContextMinorVersion = 0x2092;
     private const int ContextProfileMask = 0x9126;
     private const int ContextCoreProfileBit = 0x1;
+    private const int RendererAcceleratedMesa = 0x8186;
 
     private static readonly string[] s_libraryNames = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
@@ -25,8 +26,10 @@ internal static unsafe class Glx
     /// Whether a 3.3 core context can be created on <paramref name="display"/>. X errors must be ignored by the
     /// caller's handler while this runs; <paramref name="sync"/> flushes them.
     /// </summary>
-    public static bool CanCreateCoreContext(nint display, int screen, Action sync)
+    /// <param name="inSoftware">Whether the driver says it draws without a GPU (only Mesa says; false where it is not asked).</param>
+    public static bool CanCreateCoreContext(nint display, int screen, Action sync, out bool inSoftware)
     {
+        inSoftware = false;
         nint library = 0;
         foreach (string name in s_libraryNames)
         {
@@ -51,20 +54,18 @@ internal static unsafe class Glx
             return false;
         }
 
-        nint createName = Marshal.StringToCoTaskMemUTF8("glXCreateContextAttribsARB");
-        nint create;
-        try
-        {
-            create = ((delegate* unmanaged<nint, nint>)getProcAddress)(createName);
-        }
-        finally
-        {
-            Marshal.FreeCoTaskMem(createName);
-        }
-
+        nint create = Function(getProcAddress, "glXCreateContextAttribsARB");
         if (create == 0)
         {
             return false;
+        }
+
+        if (extensions.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal) &&
+            Function(getProcAddress, "glXQueryRendererIntegerMESA") is var queryRenderer and not 0)
+        {
+            uint accelerated = 1;
+            int answered = ((delegate* unmanaged<nint, int, int, int, uint*, int>)queryRenderer)(display, screen, 0, RendererAcceleratedMesa, &accelerated);
+            inSoftware = answered != 0 && accelerated == 0;
         }
 
         int* configAttributes = stackalloc int[] { RenderType, RgbaBit, DrawableType, WindowBit, DoubleBuffer, 1, 0 };
@@ -94,6 +95,19 @@ internal static unsafe class Glx
         finally
         {
             Xlib.Free(configs);
+        }
+    }
+
+    private static nint Function(nint getProcAddress, string name)
+    {
+        nint utf8 = Marshal.StringToCoTaskMemUTF8(name);
+        try
+        {
+            return ((delegate* unmanaged<nint, nint>)getProcAddress)(utf8);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(utf8);
         }
     }
 }
