@@ -26,7 +26,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private float[] _sortKeys = new float[64];
     private int[] _sortIndices = new int[64];
 
-    public MeshPass(ShadowMap shadowMap)
+    public MeshPass()
     {
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         _lighting = new LightingUniforms(_lit, lit: true);
@@ -42,11 +42,11 @@ internal sealed unsafe class MeshPass : IDisposable
         _lit.Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + ShadowMapSlot] = _lit.Location("shadowMap");
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        _material.Maps[ShadowMapSlot].Texture = shadowMap.DepthTexture;
     }
 
     public void Draw(RenderFrame frame, MeshLibrary meshes, ShadowMap shadows, bool shadowsDrawn)
     {
+        _material.Maps[ShadowMapSlot].Texture = shadows.DepthTexture;
         _lighting.Upload(frame);
         _lit.Set(_lightVP, shadows.LightViewProjection);
         _lit.Set(_shadowStrength, shadowsDrawn ? frame.ShadowStrength : 0f);
