@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Roadfire.Platform.Raylib.Native;
 
 /// <summary>
-/// Tries, on an open X connection, to make the OpenGL context raylib will ask for (3.3 core, double-buffered
-/// window), so that a machine whose GL cannot give one is refused before raylib tries and crashes. Bound at run time
-/// to the same GLX library the windowing layer loads.
+/// Finds out, on an open X connection, whether the OpenGL context raylib will ask for (3.3 core, double-buffered
+/// window) can be made, so that a machine whose GL cannot give one is refused before raylib tries and crashes: from
+/// the driver's own answer where it gives one (Mesa), else by making one. Bound at run time to the same GLX library
+/// the windowing layer loads.
 /// </summary>
 internal static unsafe class Glx
 {
@@ -19,6 +20,7 @@ internal static unsafe class Glx
     private const int ContextProfileMask = 0x9126;
     private const int ContextCoreProfileBit = 0x1;
     private const int RendererAcceleratedMesa = 0x8186;
+    private const int RendererCoreProfileVersionMesa = 0x818B;
 
     private static readonly string[] s_libraryNames = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
@@ -60,12 +62,17 @@ internal static unsafe class Glx
             return false;
         }
 
+        // Mesa's driver answers what it can do without a context being made: a core version of 3.3 or later settles it.
+        bool coreVersionKnown = false;
         if (extensions.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal) &&
             Function(getProcAddress, "glXQueryRendererIntegerMESA") is var queryRenderer and not 0)
         {
+            var query = (delegate* unmanaged<nint, int, int, int, uint*, int>)queryRenderer;
             uint accelerated = 1;
-            int answered = ((delegate* unmanaged<nint, int, int, int, uint*, int>)queryRenderer)(display, screen, 0, RendererAcceleratedMesa, &accelerated);
-            inSoftware = answered != 0 && accelerated == 0;
+            inSoftware = query(display, screen, 0, RendererAcceleratedMesa, &accelerated) != 0 && accelerated == 0;
+            uint* version = stackalloc uint[2];
+            coreVersionKnown = query(display, screen, 0, RendererCoreProfileVersionMesa, version) != 0 &&
+                (version[0] > 3 || (version[0] == 3 && version[1] >= 3));
         }
 
         int* configAttributes = stackalloc int[] { RenderType, RgbaBit, DrawableType, WindowBit, DoubleBuffer, 1, 0 };
@@ -78,6 +85,11 @@ internal static unsafe class Glx
 
         try
         {
+            if (coreVersionKnown)
+            {
+                return true;
+            }
+
             int* contextAttributes = stackalloc int[]
             {
                 ContextMajorVersion, 3, ContextMinorVersion, 3, ContextProfileMask, ContextCoreProfileBit, 0,
