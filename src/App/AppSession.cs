@@ -133,7 +133,8 @@ internal sealed class AppSession
             return ExitCodes.NoDisplay;
         }
 
-        _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
+        // The device opens beside the window; the first sound waits for it.
+        _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.OpenInBackground()));
         StartupTimeline.Mark("audio device open");
         StartScenes(TimeProvider.System);
         StartupTimeline.Mark("scenes started");
