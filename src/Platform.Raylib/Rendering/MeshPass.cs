@@ -22,6 +22,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int _shadowStrength;
     private readonly int _shadowTexel;
     private readonly int _shadowNormalOffset;
+    private readonly int _shadowBias;
     private Material _material;
     private float[] _sortKeys = new float[64];
     private int[] _sortIndices = new int[64];
@@ -36,6 +37,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _shadowStrength = _lit.Location("shadowStrength");
         _shadowTexel = _lit.Location("shadowTexel");
         _shadowNormalOffset = _lit.Location("shadowNormalOffset");
+        _shadowBias = _lit.Location("shadowBias");
 
         // DrawMesh binds every material map with a texture to the slot of its index and tells the program
         // through the matching location: the shadow map rides on a spare map slot.
@@ -52,6 +54,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _lit.Set(_shadowStrength, shadowsDrawn ? frame.ShadowStrength : 0f);
         _lit.Set(_shadowTexel, 1f / shadows.Size);
         _lit.Set(_shadowNormalOffset, shadows.TexelWorldSize * 1.5f);
+        _lit.Set(_shadowBias, shadows.DepthBias);
 
         ReadOnlySpan<DrawItem> items = frame.Draws;
         int translucent = 0;
