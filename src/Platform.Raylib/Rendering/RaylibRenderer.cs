@@ -12,7 +12,8 @@ namespace Roadfire.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
-    private const int SmallShadowMap = 1024;
+    private const int SmallWindow = 1024;
+    private const int SmallShadowMap = 1536;
     private const int LargeShadowMap = 2048;
 
     private readonly MeshLibrary _meshes;
@@ -41,12 +42,12 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
 
     /// <summary>
-    /// The shadow map's side for a window of this size: a map of at least as many texels as the window's longer side
-    /// looks the same as a larger one (the soft edge spans a few pixels either way), and the larger one is four times
-    /// the memory, which a software rasteriser keeps in RAM.
+    /// The shadow map's side for a window of this size: up to 1024 pixels a side, a 1536 map looks as the 2048 one does
+    /// (its soft edges a shade wider; a 1024 map shows steps along them) in a bit over half the memory, which a
+    /// software rasteriser keeps in RAM.
     /// </summary>
     internal static int ShadowMapSizeFor(int width, int height) =>
-        Math.Max(width, height) <= SmallShadowMap ? SmallShadowMap : LargeShadowMap;
+        Math.Max(width, height) <= SmallWindow ? SmallShadowMap : LargeShadowMap;
 
     public void Render(RenderFrame frame)
     {
