@@ -48,36 +48,40 @@ internal sealed class AppSession
             GameScene.Prepare();
         }
 
-        // The app carries the SDK's configuration; the game registers its own content.
-        _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
-        GameScenes.Register(_context, _options);
-        if (IsGame)
-        {
-            CheckLevels();
-        }
-
+        PrepareContent();
         using var events = GameEventsFile.Open(_options.EventsFile);
         return _options.Headless ? RunHeadless() : RunWindow();
     }
 
     /// <summary>
-    /// Reads and checks the levels document before anything opens. For a window the check runs on a worker while the
-    /// display is asked whether it can take one (native work of some tens of milliseconds each); the answer is kept
-    /// for the window, and a bad document is still refused first.
+    /// Registers the content and scenes and, for the game, reads and checks the levels document, before anything
+    /// opens. For a window this runs on a worker while the display is asked whether it can take one (native work of
+    /// some tens of milliseconds); the answer is kept for the window, and a bad document is still refused first.
     /// </summary>
-    private void CheckLevels()
+    private void PrepareContent()
     {
         if (_options.Headless)
         {
-            LoadLevels();
+            RegisterContent();
             return;
         }
 
-        Task check = Task.Run(LoadLevels);
+        Task prepare = Task.Run(RegisterContent);
         WindowHost.IsDisplayAvailable(out _);
         StartupTimeline.Mark("display asked");
-        check.GetAwaiter().GetResult();
-        StartupTimeline.Mark("levels checked");
+        prepare.GetAwaiter().GetResult();
+        StartupTimeline.Mark("content ready");
+    }
+
+    private void RegisterContent()
+    {
+        // The app carries the SDK's configuration; the game registers its own content.
+        _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
+        GameScenes.Register(_context, _options);
+        if (IsGame)
+        {
+            LoadLevels();
+        }
     }
 
     /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>
