@@ -3,10 +3,19 @@
 # under one Xvfb server, taking turns, with /usr/bin/time -v. Prints the median wall time and peak RSS of both and
 # the ratios game / peer. Both write a PNG of their first frame before presenting it, so the work compares like for like.
 #
-#   bench/startup.sh [RUNS]        RUNS counted runs of each (default 7), after one warm-up run of each
+#   bench/startup.sh [--breakdown] [RUNS]   RUNS counted runs of each (default 7), after one warm-up run of each
+#
+# --breakdown then runs the game RUNS more times at --log-level debug (not counted above) and prints the median time
+# since launch of each step of its start, from the "Start-up: <step> at <N> ms" lines the game logs.
 #
 # Needs xvfb-run and /usr/bin/time. STARTUP_OUT=DIR keeps the builds, the logs and the screenshots in DIR.
 set -euo pipefail
+
+breakdown="${ROADFIRE_STARTUP_BREAKDOWN:-0}"
+if [[ "${1:-}" == --breakdown ]]; then
+    breakdown=1
+    shift
+fi
 
 runs="${1:-7}"
 if ! [[ "$runs" =~ ^[1-9][0-9]?$ ]]; then
@@ -59,6 +68,14 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
         measure game "$i"
         measure peer "$i"
     done
+
+    rm -f "$out/breakdown.txt"
+    if [[ "$breakdown" == 1 ]]; then
+        for ((i = 1; i <= runs; i++)); do
+            "$game" --data-dir "$data" --screenshot "$out/runs/breakdown-$i.png" --at 0 --log-level debug 2>&1 |
+                sed -n 's/^debug: Start-up: \(.*\) at \([0-9]*\) ms$/\1\t\2/p' >>"$out/breakdown.txt" || true
+        done
+    fi
     exit 0
 fi
 
@@ -83,7 +100,7 @@ dotnet publish "$root/bench/StartupPeer" -c Release -o "$out/peer" "${peer_args[
 build="JIT"
 [[ ${#peer_args[@]} -gt 0 ]] && build="Native AOT"
 
-ROADFIRE_STARTUP_INSIDE=1 STARTUP_OUT="$out" xvfb-run -a -s "-screen 0 1280x2048x24" "$0" "$runs"
+ROADFIRE_STARTUP_INSIDE=1 ROADFIRE_STARTUP_BREAKDOWN="$breakdown" STARTUP_OUT="$out" xvfb-run -a -s "-screen 0 1280x2048x24" "$0" "$runs"
 
 # Median, min and max of column $2 of file $1.
 stats() {
@@ -104,4 +121,18 @@ awk -v gw="$gw" -v gwl="$gw_lo" -v gwh="$gw_hi" -v pw="$pw" -v pwl="$pw_lo" -v p
     printf "  %-6s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", "peer", pw, pwl, pwh, pr / 1024, prl / 1024, prh / 1024
     printf "  game / peer: wall %.2fx, peak RSS %.2fx\n", gw / pw, gr / pr
 }'
+if [[ "$breakdown" == 1 && -s "$out/breakdown.txt" ]]; then
+    echo "The game's start, median time since launch of each step over $runs more runs at --log-level debug:"
+    # Steps in the order they are first logged; the median of each step's times.
+    awk -F '\t' '!($1 in seen) { seen[$1] = 1; order[++n] = $1 } { t[$1, ++c[$1]] = $2 }
+        END {
+            for (i = 1; i <= n; i++) {
+                s = order[i]; m = c[s]
+                for (a = 1; a <= m; a++) v[a] = t[s, a]
+                for (a = 2; a <= m; a++) { x = v[a]; for (b = a - 1; b >= 1 && v[b] > x; b--) v[b + 1] = v[b]; v[b + 1] = x }
+                med = (m % 2) ? v[(m + 1) / 2] : (v[m / 2] + v[m / 2 + 1]) / 2
+                printf "  %-24s %6.0f ms\n", s, med
+            }
+        }' "$out/breakdown.txt"
+fi
 echo "Runs, logs and screenshots: $out" >&2

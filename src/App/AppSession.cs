@@ -59,14 +59,7 @@ internal sealed class AppSession
             CurrentGame.runLevelNo = _options.StartLevel - 1;
         }
 
-        // The app carries the SDK's configuration; the game registers its own content.
-        _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
-        GameScenes.Register(_context, _options);
-        if (IsGame)
-        {
-            CheckLevels();
-        }
-
+        PrepareContent();
         if (_replay is not null)
         {
             ReplayStart.Check(_replay, _options.Scene, _context.Resources);
@@ -84,21 +77,34 @@ internal sealed class AppSession
     }
 
     /// <summary>
-    /// Reads and checks the levels document before anything opens. For a window the check runs on a worker while the
-    /// display is asked whether it can take one (native work of some tens of milliseconds each); the answer is kept
-    /// for the window, and a bad document is still refused first.
+    /// Registers the content and scenes and, for the game, reads and checks the levels document, before anything
+    /// opens. For a window this runs on a worker while the display is asked whether it can take one (native work of
+    /// some tens of milliseconds); the answer is kept for the window, and a bad document is still refused first.
     /// </summary>
-    private void CheckLevels()
+    private void PrepareContent()
     {
         if (_options.Headless)
         {
-            LoadLevels();
+            RegisterContent();
             return;
         }
 
-        Task check = Task.Run(LoadLevels);
+        Task prepare = Task.Run(RegisterContent);
         WindowHost.IsDisplayAvailable(out _);
-        check.GetAwaiter().GetResult();
+        StartupTimeline.Mark("display asked");
+        prepare.GetAwaiter().GetResult();
+        StartupTimeline.Mark("content ready");
+    }
+
+    private void RegisterContent()
+    {
+        // The app carries the SDK's configuration; the game registers its own content.
+        _context.Resources.AddEmbedded(typeof(AppSession).Assembly);
+        GameScenes.Register(_context, _options);
+        if (IsGame)
+        {
+            LoadLevels();
+        }
     }
 
     /// <summary>Reads and checks the levels document before anything plays; a bad one is refused with every problem.</summary>
@@ -174,7 +180,9 @@ internal sealed class AppSession
             return ExitCodes.NoDisplay;
         }
 
-        _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.Open()));
+        // The device opens beside the window; the first sound waits for it.
+        _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.OpenInBackground()));
+        StartupTimeline.Mark("audio device open");
         (int width, int height) = _options.WindowSize;
         if (_replay is { } replay)
         {
@@ -187,6 +195,7 @@ internal sealed class AppSession
             StartScenes(TimeProvider.System);
         }
 
+        StartupTimeline.Mark("scenes started");
         var window = new WindowOptions
         {
             Width = width,

@@ -7,6 +7,7 @@ using Roadfire.Engine.Hosting;
 using Roadfire.Engine.Logging;
 using Roadfire.Engine.Storage;
 using Roadfire.Engine.Text;
+using Roadfire.Platform.Raylib;
 
 namespace Roadfire.App;
 
@@ -62,6 +63,7 @@ internal static class GameApp
 
         // The first line of each run in the log file: which build wrote what follows.
         Log.Info($"{AppVersion.Text} started on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})");
+        StartupTimeline.Mark("log open");
         Log.Debug($"Data folder {dataDir}; log files in {logDir}; scene {options.Scene}, {(options.Headless ? "headless" : "in a window")}, seed {options.Seed}; culture {CultureInfo.CurrentCulture.Name}");
         IPreferenceStore? store = null;
         try
@@ -69,6 +71,7 @@ internal static class GameApp
             // A replay reads and writes the recorded values in memory: the player's own store is never opened.
             store = replay is not null ? RecordedPreferences.InMemory(replay.Header.Store) : OpenStore(dataDir);
             PlayerPrefs.Store = store;
+            StartupTimeline.Mark("preference store open");
             using var context = new EngineContext(new EngineOptions { Seed = options.Seed });
             var session = new AppSession(options, dataDir, context, CloseStore, replay);
             return session.Run();

@@ -5,7 +5,8 @@ namespace Roadfire.Platform.Raylib;
 
 /// <summary>
 /// Reads the frame being drawn (before it is presented, so the content is defined on every driver) and
-/// writes it as PNG. raylib's own TakeScreenshot drops directories and reads after the swap, so it is not used.
+/// writes it as PNG (<see cref="PngEncoder"/>; raylib's encoder for any other pixel format). raylib's own
+/// TakeScreenshot drops directories and reads after the swap, so it is not used.
 /// </summary>
 internal static unsafe class Screenshots
 {
@@ -19,6 +20,11 @@ internal static unsafe class Screenshots
     /// <summary>Encodes <paramref name="image"/> as PNG bytes.</summary>
     public static byte[] EncodePng(Image image)
     {
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Data is not null && image.Width > 0 && image.Height > 0)
+        {
+            return PngEncoder.EncodeRgba(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        }
+
         int size = 0;
         sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
         byte* data = Rl.ExportImageToMemory(image, type, &size);

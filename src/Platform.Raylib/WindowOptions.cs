@@ -17,7 +17,7 @@ public sealed record WindowOptions
     /// <summary>Start borderless full screen (F11 toggles at run time).</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>4× multisample anti-aliasing. Costly on software GL; tests may turn it off.</summary>
+    /// <summary>4× multisample anti-aliasing where a GPU draws; a software rasteriser goes without (it would double every frame's cost).</summary>
     public bool Msaa { get; init; } = true;
 
     /// <summary>Wait for the display's vertical sync (on top of the target frame rate).</summary>

@@ -92,7 +92,11 @@ internal sealed class WindowSession : IDisposable
 
         Rl.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
+        if (options.Msaa && display.InSoftware)
+        {
+            Log.Debug("Window: OpenGL draws in software here; no multisampling (it would double every frame's cost and the window's buffers)");
+        }
+        else if (options.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -106,17 +110,21 @@ internal sealed class WindowSession : IDisposable
 
         // The server can go while the window is being made, before any frame: the app's shutdown still runs.
         DisplayLoss.Watch(() => EndAfterLoss(display.Label, () => options.Shutdown?.Invoke()));
-        if (!TryInitWindow(options, out string? refusal))
+        bool opened = TryInitWindow(options, out string? refusal);
+        DisplayProbe.Release();
+        if (!opened)
         {
             DisplayLoss.Unwatch();
             string why = refusal is null ? "" : ": " + PrintableText.Quote(refusal, 120);
             throw new NoDisplayException($"cannot open a window on {display.Label}: the window system refused it (no usable OpenGL){why}; use --headless to play without one");
         }
 
+        StartupTimeline.Mark("window open");
         try
         {
             SetIcon(options.IconPng);
             var session = new WindowSession(context, options, display.Label);
+            StartupTimeline.Mark("renderer made");
             DisplayLoss.Watch(session.OnDisplayLost);
             return session;
         }
@@ -218,8 +226,10 @@ internal sealed class WindowSession : IDisposable
 
         Rl.BeginDrawing();
         RunFrame();
+        StartupTimeline.Mark("frame drawn");
         bool shotTaken = TryScreenshot();
         Rl.EndDrawing();
+        StartupTimeline.Finish("first picture shown");
 
         return !shotTaken &&
             !(_options.MaxFrames is { } maxFrames && Frames >= maxFrames) &&

@@ -68,9 +68,10 @@ public sealed class ResourceStore
             }
             else
             {
-                using var memory = new MemoryStream();
-                stream.CopyTo(memory);
-                _binaries[path] = memory.ToArray();
+                // One copy at the stream's size (fonts are most of a megabyte; a growing memory stream copies them thrice).
+                byte[] bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+                _binaries[path] = bytes;
             }
         }
     }

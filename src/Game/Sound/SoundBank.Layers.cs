@@ -8,7 +8,13 @@ public static partial class SoundBank
 {
     private static int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
-    private static float[] Silence(float seconds) => new float[Frames(seconds)];
+    /// <summary>A zeroed buffer, written once so its pages are made by a write (see the <see cref="Mixer"/> constructor).</summary>
+    private static float[] Silence(float seconds)
+    {
+        float[] samples = new float[Frames(seconds)];
+        samples.AsSpan().Clear();
+        return samples;
+    }
 
     /// <summary>A tone with a percussive envelope: quick rise, then -60 dB after <paramref name="decay"/> seconds.</summary>
     private static float[] Tone(float seconds, Waveform waveform, Sweep pitch, float decay, float attack = 0.001f, float pulseWidth = 0.5f)

@@ -90,7 +90,8 @@ public static partial class SoundBank
     /// Starts rendering the clips called <paramref name="names"/> on a worker thread and returns at once, so they
     /// are ready by the time they are asked for. A <see cref="Get"/> of one still being rendered waits for it; a
     /// clip is the same whichever thread renders it, and a recipe that fails fails again in that <see cref="Get"/>.
-    /// The worker ends with a full garbage collection (the recipes' scratch buffers), so call it at start-up.
+    /// The worker ends with a full garbage collection that hands the recipes' scratch buffers back to the system, so
+    /// call it at start-up.
     /// </summary>
     /// <exception cref="KeyNotFoundException">No clip has one of the names.</exception>
     public static void PreloadInBackground(params string[] names)
@@ -120,9 +121,10 @@ public static partial class SoundBank
             }
         }
 
-        // Rendering leaves tens of megabytes of scratch buffers behind at once; collected now, while the app is
-        // still starting, they never add to the process's peak.
-        GC.Collect();
+        // Rendering leaves tens of megabytes of scratch buffers behind at once. Collected and given back to the system
+        // now (a plain collection keeps the pages for later allocations), while the window is still being made, they
+        // never add to the memory the window's driver takes on top.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

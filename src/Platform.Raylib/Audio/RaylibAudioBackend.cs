@@ -42,6 +42,44 @@ public sealed class RaylibAudioBackend : IAudioBackend
         // The warning below is the one line about a missing device: neither ALSA nor raylib repeats it.
         AlsaErrors.Silence();
         SetTraceLogLevel(TraceLogLevel.Error);
+        return OpenDevice();
+    }
+
+    /// <summary>
+    /// <see cref="Open"/> on a worker: the device (a sound server, a card, or the search for one) opens while the
+    /// caller goes on with the window, and the backend returned waits for it at its first use. Where raylib's lines
+    /// cannot be routed to the log, the device opens at once, as with <see cref="Open"/>.
+    /// </summary>
+    public static IAudioBackend OpenInBackground()
+    {
+        AlsaErrors.Silence();
+        if (!RaylibTraceLog.Install())
+        {
+            return Open();
+        }
+
+        // raylib's own lines from the worker go to the log at debug level (its trace level is the window's to set).
+        return new OpeningAudioBackend(Task.Run(() =>
+        {
+            RaylibTraceLog.QuietOnThisThread = true;
+            try
+            {
+                return OpenDevice();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                Log.Error("Audio: the sound library could not be loaded; running without sound", e);
+                return new SilentAudioBackend();
+            }
+            finally
+            {
+                RaylibTraceLog.QuietOnThisThread = false;
+            }
+        }));
+    }
+
+    private static IAudioBackend OpenDevice()
+    {
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {

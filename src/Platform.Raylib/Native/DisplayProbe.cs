@@ -88,7 +88,7 @@ internal static class DisplayProbe
         string printed;
         try
         {
-            printed = StandardErrorCapture.Run(() => answer = Xlib.Ask(display));
+            printed = StandardErrorCapture.Run(() => answer = Xlib.Ask(display, hold: true));
         }
         finally
         {
@@ -101,8 +101,21 @@ internal static class DisplayProbe
             X11Answer.NoAnswer => Refuse(label, "no X server answers"),
             X11Answer.NoGlx => Refuse(label, "the X server offers no OpenGL (it lacks the GLX extension)"),
             X11Answer.NoGlContext => Refuse(label, "no OpenGL 3.3 context can be made there (the GL driver is missing or too old)" + Said(printed)),
+            X11Answer.ReadyInSoftware => DisplayProbeResult.Open(label) with { InSoftware = true },
             _ => DisplayProbeResult.Open(label),
         };
+    }
+
+    /// <summary>
+    /// Lets go of the connection a successful probe keeps, which keeps the GL driver loaded for the window's own;
+    /// call it once the window is open (or will not be).
+    /// </summary>
+    public static void Release()
+    {
+        if (Xlib.IsAvailable)
+        {
+            Xlib.ReleaseHeld();
+        }
     }
 
     private static DisplayProbeResult ProbeWayland(string wayland, string? runtimeDir)

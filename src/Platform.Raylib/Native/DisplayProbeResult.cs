@@ -7,6 +7,9 @@ namespace Roadfire.Platform.Raylib.Native;
 /// <param name="Note">A line worth logging when the window opens (which of two displays is used); null when none.</param>
 internal sealed record DisplayProbeResult(bool IsAvailable, string Label, string Problem, string? Note = null)
 {
+    /// <summary>The display's OpenGL draws on the CPU (a software rasteriser), where multisampling costs a frame's worth.</summary>
+    public bool InSoftware { get; init; }
+
     public static DisplayProbeResult Open(string label) => new(true, label, "");
 
     public static DisplayProbeResult Failed(string label, string problem) => new(false, label, problem);

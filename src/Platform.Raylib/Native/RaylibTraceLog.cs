@@ -20,17 +20,33 @@ internal static unsafe partial class RaylibTraceLog
     private static string? s_lastWarning;
     private static int s_installed;
 
+    [ThreadStatic]
+    private static bool s_quietThread;
+
     /// <summary>The last warning or error raylib logged since <see cref="ForgetWarnings"/>, or null.</summary>
     public static string? LastWarning => Volatile.Read(ref s_lastWarning);
 
     /// <summary>Routes raylib's lines through here; once per process, where the C library can format them.</summary>
-    public static void Install()
+    /// <returns>Whether raylib's lines come here (false where they cannot be formatted: raylib prints them itself).</returns>
+    public static bool Install()
     {
         bool formattable = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() || OperatingSystem.IsMacOS();
         if (formattable && Interlocked.Exchange(ref s_installed, 1) == 0)
         {
             Rl.SetTraceLogCallback(&OnLine);
         }
+
+        return formattable;
+    }
+
+    /// <summary>
+    /// While true, raylib's warnings and errors from the calling thread are logged at debug level and are not kept as
+    /// <see cref="LastWarning"/> (the audio device opening beside the window says its own one line).
+    /// </summary>
+    public static bool QuietOnThisThread
+    {
+        get => s_quietThread;
+        set => s_quietThread = value;
     }
 
     /// <summary>Starts a fresh watch for the next warning.</summary>
@@ -47,6 +63,9 @@ internal static unsafe partial class RaylibTraceLog
             string line = "raylib: " + text.TrimEnd();
             switch ((TraceLogLevel)level)
             {
+                case TraceLogLevel.Warning or TraceLogLevel.Error or TraceLogLevel.Fatal when s_quietThread:
+                    s_log.Debug(line);
+                    break;
                 case TraceLogLevel.Warning:
                     Volatile.Write(ref s_lastWarning, text.Trim());
                     s_log.Warning(line);

@@ -14,4 +14,7 @@ internal enum X11Answer
 
     /// <summary>A window with the renderer's context can open.</summary>
     Ready,
+
+    /// <summary>A window with the renderer's context can open, and its OpenGL draws on the CPU (a software rasteriser).</summary>
+    ReadyInSoftware,
 }

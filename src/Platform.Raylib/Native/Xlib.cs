@@ -12,14 +12,21 @@ internal static unsafe class Xlib
     private const string LibraryName = "libX11.so.6";
 
     private static readonly Lazy<Functions?> s_functions = new(Load);
+    private static nint s_held;
 
     /// <summary>Whether libX11 could be loaded.</summary>
     public static bool IsAvailable => s_functions.Value is not null;
 
-    /// <summary>Connects to <paramref name="displayName"/>, asks what a window there would get, and disconnects.</summary>
-    public static X11Answer Ask(string displayName)
+    /// <summary>
+    /// Connects to <paramref name="displayName"/>, asks what a window there would get, and disconnects; with
+    /// <paramref name="hold"/>, a display that can take the window stays connected until <see cref="ReleaseHeld"/>, so
+    /// the GL driver the question loaded stays loaded for the window (closing the last connection unloads it, and the
+    /// window would load and set it up again: tens of milliseconds on a software rasteriser).
+    /// </summary>
+    public static X11Answer Ask(string displayName, bool hold)
     {
         Functions f = s_functions.Value ?? throw new InvalidOperationException("libX11 is not loaded.");
+        ReleaseHeld();
         nint name = Marshal.StringToCoTaskMemUTF8(displayName);
         nint glx = Marshal.StringToCoTaskMemUTF8("GLX");
         nint display = 0;
@@ -39,16 +46,29 @@ internal static unsafe class Xlib
 
             // A failed context creation is reported as an X error, which Xlib's default handler ends the process for.
             delegate* unmanaged<nint, nint, int> previous = f.SetErrorHandler(&IgnoreError);
+            bool ready;
+            bool inSoftware;
             try
             {
-                return Glx.CanCreateCoreContext(display, f.DefaultScreen(display), () => f.Sync(display, 0))
-                    ? X11Answer.Ready
-                    : X11Answer.NoGlContext;
+                ready = Glx.CanCreateCoreContext(display, f.DefaultScreen(display), () => f.Sync(display, 0), out inSoftware);
             }
             finally
             {
                 f.SetErrorHandler(previous);
             }
+
+            if (!ready)
+            {
+                return X11Answer.NoGlContext;
+            }
+
+            if (hold)
+            {
+                s_held = display;
+                display = 0;
+            }
+
+            return inSoftware ? X11Answer.ReadyInSoftware : X11Answer.Ready;
         }
         finally
         {
@@ -59,6 +79,17 @@ internal static unsafe class Xlib
 
             Marshal.FreeCoTaskMem(name);
             Marshal.FreeCoTaskMem(glx);
+        }
+    }
+
+    /// <summary>Closes the connection <see cref="Ask"/> held, if any.</summary>
+    public static void ReleaseHeld()
+    {
+        nint held = s_held;
+        s_held = 0;
+        if (held != 0 && s_functions.Value is { } f)
+        {
+            f.CloseDisplay(held);
         }
     }
 

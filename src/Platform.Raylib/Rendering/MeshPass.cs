@@ -22,11 +22,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly int _shadowStrength;
     private readonly int _shadowTexel;
     private readonly int _shadowNormalOffset;
+    private readonly int _shadowBias;
     private Material _material;
     private float[] _sortKeys = new float[64];
     private int[] _sortIndices = new int[64];
 
-    public MeshPass(ShadowMap shadowMap)
+    public MeshPass()
     {
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment);
         _lighting = new LightingUniforms(_lit, lit: true);
@@ -36,22 +37,24 @@ internal sealed unsafe class MeshPass : IDisposable
         _shadowStrength = _lit.Location("shadowStrength");
         _shadowTexel = _lit.Location("shadowTexel");
         _shadowNormalOffset = _lit.Location("shadowNormalOffset");
+        _shadowBias = _lit.Location("shadowBias");
 
         // DrawMesh binds every material map with a texture to the slot of its index and tells the program
         // through the matching location: the shadow map rides on a spare map slot.
         _lit.Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + ShadowMapSlot] = _lit.Location("shadowMap");
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        _material.Maps[ShadowMapSlot].Texture = shadowMap.DepthTexture;
     }
 
     public void Draw(RenderFrame frame, MeshLibrary meshes, ShadowMap shadows, bool shadowsDrawn)
     {
+        _material.Maps[ShadowMapSlot].Texture = shadows.DepthTexture;
         _lighting.Upload(frame);
         _lit.Set(_lightVP, shadows.LightViewProjection);
         _lit.Set(_shadowStrength, shadowsDrawn ? frame.ShadowStrength : 0f);
         _lit.Set(_shadowTexel, 1f / shadows.Size);
         _lit.Set(_shadowNormalOffset, shadows.TexelWorldSize * 1.5f);
+        _lit.Set(_shadowBias, shadows.DepthBias);
 
         ReadOnlySpan<DrawItem> items = frame.Draws;
         int translucent = 0;

@@ -12,19 +12,23 @@ namespace Roadfire.Platform.Raylib.Rendering;
 /// </summary>
 internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
+    private const int SmallWindow = 1024;
+    private const int SmallShadowMap = 1536;
+    private const int LargeShadowMap = 2048;
+
     private readonly MeshLibrary _meshes;
-    private readonly ShadowMap _shadowMap;
+    private ShadowMap _shadowMap;
     private readonly MeshPass _meshPass;
     private readonly SkyPass _sky;
     private readonly ImmediatePass _immediate;
     private readonly List<IOverlay> _overlays = [];
     private bool _disposed;
 
-    public RaylibRenderer(int shadowMapSize = 2048)
+    public RaylibRenderer()
     {
         _meshes = new MeshLibrary();
-        _shadowMap = new ShadowMap(shadowMapSize);
-        _meshPass = new MeshPass(_shadowMap);
+        _shadowMap = new ShadowMap(ShadowMapSizeFor(Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+        _meshPass = new MeshPass();
         _sky = new SkyPass();
         _immediate = new ImmediatePass();
     }
@@ -36,6 +40,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public RenderFrame? LastFrame { get; private set; }
 
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>
+    /// The shadow map's side for a window of this size: up to 1024 pixels a side, a 1536 map looks as the 2048 one does
+    /// (its soft edges a shade wider; a 1024 map shows steps along them) in a bit over half the memory, which a
+    /// software rasteriser keeps in RAM.
+    /// </summary>
+    internal static int ShadowMapSizeFor(int width, int height) =>
+        Math.Max(width, height) <= SmallWindow ? SmallShadowMap : LargeShadowMap;
 
     public void Render(RenderFrame frame)
     {
@@ -67,6 +79,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool shadows = ShadowsEnabled && frame.HasLight && frame.LightCastsShadows;
         if (shadows)
         {
+            int size = ShadowMapSizeFor(width, height);
+            if (size != _shadowMap.Size)
+            {
+                // The window grew past what the map was made for (full screen) or shrank back: made again, rarely.
+                _shadowMap.Dispose();
+                _shadowMap = new ShadowMap(size);
+            }
+
             _shadowMap.Render(frame, _meshes);
         }
 

@@ -74,6 +74,7 @@ internal static class ShaderSources
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
+        uniform float shadowBias;
         out vec4 finalColor;
         """ + LightingFunctions + """
 
@@ -89,7 +90,7 @@ internal static class ShaderSources
                 for (int y = -1; y <= 1; y++)
                 {
                     float stored = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.25).r;
-                    lit += (p.z - 0.00015 <= stored) ? 1.0 : 0.0;
+                    lit += (p.z - shadowBias <= stored) ? 1.0 : 0.0;
                 }
             }
 

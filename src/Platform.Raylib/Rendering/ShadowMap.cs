@@ -40,6 +40,12 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; }
 
+    /// <summary>
+    /// How much nearer than a texel's stored depth a point must be to count as lit, in the map's 0..1 depth. The
+    /// filter's outer taps land a texel and a quarter away, so a sloped surface needs it in proportion to the texel.
+    /// </summary>
+    public float DepthBias => 0.00015f * 2048f / Size;
+
     public Texture2D DepthTexture => _target.Depth;
 
     /// <summary>World to light clip space (System.Numerics convention) of the last rendered map.</summary>

@@ -9,8 +9,10 @@ namespace Roadfire.Platform.Raylib.Text;
 /// The UI's typefaces, rasterised from TTF bytes in the resource store ("Fonts/DejaVuSans",
 /// "Fonts/DejaVuSans-Bold", or "Fonts/&lt;name&gt;") at a ladder of pixel sizes, each loaded the first time
 /// text needs it. Text is drawn from the smallest atlas at least as large as asked and scaled down a
-/// little with bilinear filtering, so it stays crisp at any size. A missing font falls back to raylib's
-/// built-in one, with one warning.
+/// little with bilinear filtering, so it stays crisp at any size. An atlas first holds printable ASCII only (about
+/// half the glyphs: half the rasterising and the texture); the first text at that size with a letter beyond it loads
+/// the full set, which every text of that size uses from then on. A missing font falls back to raylib's built-in one,
+/// with one warning.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -18,7 +20,10 @@ internal sealed class FontLibrary : IDisposable
     public const string Bold = "DejaVuSans-Bold";
 
     private static readonly int[] s_sizes = [12, 15, 18, 22, 27, 33, 40, 48, 58, 70, 84, 100, 120, 144, 172, 206, 248];
+    private const char LastAscii = '~';
+
     private static readonly int[] s_codepoints = BuildCodepoints();
+    private static readonly int[] s_asciiCodepoints = s_codepoints[..(LastAscii - ' ' + 1)];
 
     private readonly ResourceStore _resources;
     private readonly Dictionary<string, Typeface> _typefaces = new(StringComparer.Ordinal);
@@ -29,8 +34,8 @@ internal sealed class FontLibrary : IDisposable
         _resources = resources;
     }
 
-    /// <summary>The atlas to draw <paramref name="pixelSize"/>-pixel text with, loading it if needed.</summary>
-    public FontFace Get(string? fontName, bool bold, float pixelSize)
+    /// <summary>The atlas to draw <paramref name="text"/> with at <paramref name="pixelSize"/> pixels, loading it if needed.</summary>
+    public FontFace Get(string? fontName, bool bold, float pixelSize, string text)
     {
         string name = fontName ?? (bold ? Bold : Regular);
         if (!_typefaces.TryGetValue(name, out Typeface? typeface))
@@ -50,7 +55,18 @@ internal sealed class FontLibrary : IDisposable
         }
 
         int slot = SizeSlot(pixelSize);
-        return typeface.Faces[slot] ??= Load(typeface.Data, s_sizes[slot]);
+        if (typeface.Faces[slot] is { } full)
+        {
+            return full;
+        }
+
+        // Control characters (line breaks) draw nothing and need no glyph.
+        if (text.AsSpan().ContainsAnyExceptInRange('\0', LastAscii))
+        {
+            return typeface.Faces[slot] = Load(typeface.Data, s_sizes[slot], s_codepoints);
+        }
+
+        return typeface.AsciiFaces[slot] ??= Load(typeface.Data, s_sizes[slot], s_asciiCodepoints);
     }
 
     /// <summary>Index of the smallest atlas size not below <paramref name="pixelSize"/> (the largest one above the ladder).</summary>
@@ -67,9 +83,9 @@ internal sealed class FontLibrary : IDisposable
         return s_sizes.Length - 1;
     }
 
-    private static FontFace Load(byte[] ttf, int size)
+    private static FontFace Load(byte[] ttf, int size, int[] codepoints)
     {
-        Font font = Rl.LoadFontFromMemory(".ttf", ttf, size, s_codepoints, s_codepoints.Length);
+        Font font = Rl.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true);
     }
@@ -96,7 +112,7 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (Typeface typeface in _typefaces.Values)
         {
-            foreach (FontFace? face in typeface.Faces)
+            foreach (FontFace? face in typeface.Faces.Concat(typeface.AsciiFaces))
             {
                 if (face is { Owned: true })
                 {
@@ -114,6 +130,10 @@ internal sealed class FontLibrary : IDisposable
 
         public byte[]? Data { get; } = data;
 
+        /// <summary>Atlases of every glyph the library rasterises, by size slot.</summary>
         public FontFace?[] Faces { get; } = new FontFace?[s_sizes.Length];
+
+        /// <summary>Atlases of printable ASCII only, by size slot; not used once the slot's full atlas is loaded.</summary>
+        public FontFace?[] AsciiFaces { get; } = new FontFace?[s_sizes.Length];
     }
 }

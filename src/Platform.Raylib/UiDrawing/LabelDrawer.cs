@@ -34,7 +34,7 @@ internal sealed unsafe class LabelDrawer
         }
 
         ElementFrame frame = ElementFrame.Begin(label, screenHeight);
-        FontFace face = _fonts.Get(label.FontName, label.Bold, pixelSize);
+        FontFace face = _fonts.Get(label.FontName, label.Bold, pixelSize, label.Text);
         if (label.RendererCache is not TextLayout layout)
         {
             layout = new TextLayout();

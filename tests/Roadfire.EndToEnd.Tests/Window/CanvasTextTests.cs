@@ -32,6 +32,63 @@ public sealed class CanvasTextTests
         AssertTextInside(image, bottomRight!.ScreenRect, static c => c.G > 200 && c.R < 60 && c.B < 60, "green bottom-right label");
     }
 
+    /// <summary>
+    /// Text at a size first drawn in ASCII, then with a letter beyond it: the accented letters are drawn, not the
+    /// stand-in glyph ('?') of an atlas that lacks them.
+    /// </summary>
+    [Fact]
+    public void Letters_beyond_ASCII_are_drawn_after_ASCII_text_of_the_same_size()
+    {
+        var magenta = new Color(1f, 0f, 1f);
+        Label? accented = null;
+        Label? standIn = null;
+        using WindowRun run = WindowRun.Capture(
+            _ =>
+            {
+                Canvas canvas = new GameObject("Canvas").AddComponent<Canvas>();
+                canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+                Text(canvas, "PLAIN", new Vector2(0f, 1f), new Vector2(300f, -150f), new Color(0f, 1f, 0f));
+                accented = Text(canvas, "ÀÀÀ", new Vector2(0f, 1f), new Vector2(300f, -550f), magenta);
+                standIn = Text(canvas, "???", new Vector2(0f, 1f), new Vector2(300f, -950f), magenta);
+            },
+            540,
+            960,
+            setUp: static c => c.Resources.AddEmbedded(Assembly.Load("Roadfire.Game")));
+
+        bool[,] a = Mask(run.Image, accented!.ScreenRect);
+        bool[,] b = Mask(run.Image, standIn!.ScreenRect);
+        int differing = 0, drawn = 0;
+        for (int y = 0; y < a.GetLength(0); y++)
+        {
+            for (int x = 0; x < a.GetLength(1); x++)
+            {
+                drawn += a[y, x] ? 1 : 0;
+                differing += a[y, x] != b[y, x] ? 1 : 0;
+            }
+        }
+
+        Assert.True(drawn > 200, $"the accented label drew only {drawn} pixels");
+        Assert.True(differing > drawn / 4, $"the accented label looks like its stand-in glyphs ({differing} of {drawn} pixels differ)");
+    }
+
+    /// <summary>Where the rect (screen y up) holds magenta text, relative to its top-left corner.</summary>
+    private static bool[,] Mask(PngImage image, Rect screenRect)
+    {
+        int left = (int)MathF.Round(screenRect.X);
+        int top = image.Height - (int)MathF.Round(screenRect.YMax);
+        var mask = new bool[(int)screenRect.Height, (int)screenRect.Width];
+        for (int y = 0; y < mask.GetLength(0); y++)
+        {
+            for (int x = 0; x < mask.GetLength(1); x++)
+            {
+                (byte r, byte g, byte b) = image[Math.Clamp(left + x, 0, image.Width - 1), Math.Clamp(top + y, 0, image.Height - 1)];
+                mask[y, x] = r > 200 && g < 60 && b > 200;
+            }
+        }
+
+        return mask;
+    }
+
     private static Label Text(Canvas canvas, string text, Vector2 anchor, Vector2 position, Color color)
     {
         RectTransform rect = RectTransform.Create(text, canvas.Transform);

@@ -24,6 +24,10 @@ public sealed class Mixer
         Channels = channels;
         IsLoop = isLoop;
         _samples = new float[frameCount * channels];
+
+        // Mixing reads before it writes. Fresh memory read first maps the shared zero page, and the write after it
+        // must flush that mapping on every core the process runs on; written first, each page is simply made.
+        _samples.AsSpan().Clear();
     }
 
     /// <summary>A bus <paramref name="seconds"/> long, rounded to whole frames.</summary>
