@@ -51,10 +51,11 @@ public sealed class WindowShapeTests
         (byte R, byte G, byte B) sky = image[width / 2, 2];
         Assert.True(sky.B > sky.R, $"the top of the frame is not sky: {sky}");
 
-        // The player's green bar lies in the bottom band, and nowhere on the road above it.
+        // The player's green bar lies in the bottom band, and nowhere on the road above it (a sunlit shrub on the verge
+        // can light a stray pixel or two in the bar's green; the bar would be hundreds).
         int minimum = (int)(300f * scale * scale);
         Assert.True(Count(image, 0, bottom, width, height, PlayerGreen) > minimum, "no player bar in the bottom band");
-        Assert.Equal(0, Count(image, 0, top, width, bottom, PlayerGreen));
+        Assert.True(Count(image, 0, top, width, bottom, PlayerGreen) < minimum / 10, "the player bar's green above the bottom band");
 
         // The enemy's orange-red bar, full by now, lies in the top band and not across the middle of the road where
         // the enemies drive (the sunlit barrels on the verges come close to its colour).
