@@ -107,12 +107,7 @@ public sealed class GameCameraTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(720, 1280)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2000, 600)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Any_window_shape_frames_the_car_and_the_road_by_the_windows_height(int width, int height)
     {
         using GameCameraRun run = GameCameraRun.Start(AutoplayMode.Idle);

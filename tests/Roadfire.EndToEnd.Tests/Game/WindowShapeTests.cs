@@ -14,12 +14,7 @@ public sealed class WindowShapeTests
     private static readonly Vector2 s_reference = new(1080f, 1920f);
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(720, 1280)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2000, 600)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public async Task Play_and_the_result_popup_fit_the_window_and_the_hud_keeps_off_the_road(int width, int height)
     {
         WindowRun.RequireDisplay();
