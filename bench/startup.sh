@@ -73,7 +73,7 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
     if [[ "$breakdown" == 1 ]]; then
         for ((i = 1; i <= runs; i++)); do
             "$game" --data-dir "$data" --screenshot "$out/runs/breakdown-$i.png" --at 0 --log-level debug 2>&1 |
-                sed -n 's/^debug: Start-up: \(.*\) at \([0-9]*\) ms$/\1\t\2/p' >>"$out/breakdown.txt" || true
+                sed -n 's/^debug: \([A-Za-z.]*: \)\{0,1\}Start-up: \(.*\) at \([0-9]*\) ms$/\2\t\3/p' >>"$out/breakdown.txt" || true
         done
     fi
     exit 0

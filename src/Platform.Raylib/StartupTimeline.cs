@@ -9,6 +9,8 @@ namespace Roadfire.Platform.Raylib;
 /// </summary>
 public static class StartupTimeline
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     private static readonly long s_origin = Stopwatch.GetTimestamp();
     private static readonly double s_beforeOrigin = SinceLaunchAtOrigin();
     private static bool s_done;
@@ -19,7 +21,7 @@ public static class StartupTimeline
         if (!s_done)
         {
             double ms = s_beforeOrigin + Stopwatch.GetElapsedTime(s_origin).TotalMilliseconds;
-            Log.Debug($"Start-up: {milestone} at {ms:0} ms");
+            s_log.Debug($"Start-up: {milestone} at {ms:0} ms");
         }
     }
 

@@ -12,6 +12,8 @@ namespace Roadfire.Platform.Raylib;
 /// </summary>
 public static class WindowHost
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     /// <summary>Exit code of a run that ended normally.</summary>
     public const int ExitOk = 0;
 
@@ -80,7 +82,7 @@ public static class WindowHost
         catch (InvalidOperationException e)
         {
             // The window opened but the GPU refused the renderer (a shader, the shadow framebuffer).
-            Log.Error("The renderer could not start", e);
+            s_log.Error("The renderer could not start", e);
             options.Shutdown?.Invoke();
             return ExitInternalFailure;
         }

@@ -21,6 +21,8 @@ namespace Roadfire.Platform.Raylib;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     private const int MinWidth = 270;
     private const int MinHeight = 480;
     private const int WindowAttempts = 3;
@@ -87,14 +89,14 @@ internal sealed class WindowSession : IDisposable
 
         if (display.Note is { } note)
         {
-            Log.Info(note);
+            s_log.Info(note);
         }
 
         Rl.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.Msaa && display.InSoftware)
         {
-            Log.Debug("Window: OpenGL draws in software here; no multisampling (it would double every frame's cost and the window's buffers)");
+            s_log.Debug("Window: OpenGL draws in software here; no multisampling (it would double every frame's cost and the window's buffers)");
         }
         else if (options.Msaa)
         {
@@ -159,7 +161,7 @@ internal sealed class WindowSession : IDisposable
                 return false;
             }
 
-            Log.Warning($"Window: the window system refused the window ({refusal ?? "no reason given"}); asking again");
+            s_log.Warning($"Window: the window system refused the window ({refusal ?? "no reason given"}); asking again");
             Thread.Sleep(TimeSpan.FromMilliseconds(150 * attempt));
         }
     }
@@ -174,7 +176,7 @@ internal sealed class WindowSession : IDisposable
         Raylib_cs.Image image = Rl.LoadImageFromMemory(".png", png);
         if (!Rl.IsImageValid(image))
         {
-            Log.Warning("Window: the icon is not a PNG image raylib can read; the window keeps the default icon");
+            s_log.Warning("Window: the icon is not a PNG image raylib can read; the window keeps the default icon");
             return;
         }
 
@@ -195,7 +197,7 @@ internal sealed class WindowSession : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error("The window host failed", e);
+            s_log.Error("The window host failed", e);
             ExitCode = WindowHost.ExitInternalFailure;
         }
 
@@ -294,11 +296,11 @@ internal sealed class WindowSession : IDisposable
         try
         {
             Screenshots.Write(shot.Path);
-            Log.Info($"Screenshot written to {shot.Path} at {time.Elapsed:0.00} s of game time ({time.UnscaledElapsed:0.00} s real)");
+            s_log.Info($"Screenshot written to {shot.Path} at {time.Elapsed:0.00} s of game time ({time.UnscaledElapsed:0.00} s real)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Cannot write the screenshot \"{shot.Path}\": {e.Message}");
+            s_log.Error($"Cannot write the screenshot \"{shot.Path}\": {e.Message}");
             ExitCode = WindowHost.ExitBadInput;
         }
 
@@ -341,7 +343,7 @@ internal sealed class WindowSession : IDisposable
             outcome = $"saving failed ({e.GetType().Name}: {e.Message})";
         }
 
-        Log.Error($"the {displayLabel} went away; {outcome}");
+        s_log.Error($"the {displayLabel} went away; {outcome}");
         Log.Shutdown();
     }
 

@@ -12,6 +12,8 @@ namespace Roadfire.Engine.Hosting;
 /// </summary>
 public sealed class FrameLoop
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Hosting");
+
     private readonly EngineContext _context;
 
     public FrameLoop(EngineContext context)
@@ -115,6 +117,6 @@ public sealed class FrameLoop
     public void Quit()
     {
         _context.Registry.Broadcast(static c => c.CallOnApplicationQuit(), ComponentHooks.ApplicationQuit);
-        Log.Info("Application quit");
+        s_log.Info("Application quit");
     }
 }

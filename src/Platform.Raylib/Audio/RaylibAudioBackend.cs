@@ -15,6 +15,8 @@ namespace Roadfire.Platform.Raylib.Audio;
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     /// <summary>Clips at least this long (seconds) stream instead of being loaded whole.</summary>
     public const float StreamAboveSeconds = 10f;
 
@@ -68,7 +70,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
-                Log.Error("Audio: the sound library could not be loaded; running without sound", e);
+                s_log.Error("Audio: the sound library could not be loaded; running without sound", e);
                 return new SilentAudioBackend();
             }
             finally
@@ -83,7 +85,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            Log.Warning("Audio: no playback device could be opened; running without sound");
+            s_log.Warning("Audio: no playback device could be opened; running without sound");
             return new SilentAudioBackend();
         }
 
@@ -296,7 +298,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             sounds = new ClipSounds(clip);
             if (!sounds.IsValid)
             {
-                Log.Warning($"Audio: clip '{clip.Name}' could not be loaded as a sound");
+                s_log.Warning($"Audio: clip '{clip.Name}' could not be loaded as a sound");
             }
 
             _sounds.Add(clip, sounds);

@@ -8,6 +8,8 @@ namespace Roadfire.Platform.Raylib.Rendering;
 /// <summary>A compiled GLSL program with its uniform locations looked up once at load.</summary>
 internal sealed class ShaderProgram : IDisposable
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     private ShaderProgram(Shader shader, string name)
     {
         Shader = shader;
@@ -36,7 +38,7 @@ internal sealed class ShaderProgram : IDisposable
         int location = Rl.GetShaderLocation(Shader, uniform);
         if (location < 0)
         {
-            Log.Warning($"Shader {Name}: uniform {uniform} is not used");
+            s_log.Warning($"Shader {Name}: uniform {uniform} is not used");
         }
 
         return location;

@@ -16,6 +16,8 @@ namespace Roadfire.Platform.Raylib.Text;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     public const string Regular = "DejaVuSans";
     public const string Bold = "DejaVuSans-Bold";
 
@@ -43,7 +45,7 @@ internal sealed class FontLibrary : IDisposable
             typeface = new Typeface(name, _resources.LoadBinary("Fonts/" + name));
             if (typeface.Data is null)
             {
-                Log.Warning($"Font \"Fonts/{name}\" is not in the resource store; text uses raylib's built-in font");
+                s_log.Warning($"Font \"Fonts/{name}\" is not in the resource store; text uses raylib's built-in font");
             }
 
             _typefaces[name] = typeface;

@@ -13,6 +13,8 @@ namespace Roadfire.Platform.Raylib.UiDrawing;
 /// </summary>
 internal static unsafe class IconPainter
 {
+    private static readonly LogChannel s_log = Log.ForCategory("Roadfire.Platform");
+
     private static readonly Dictionary<string, IconKind> s_names = BuildNames();
     private static readonly HashSet<string> s_reported = new(StringComparer.OrdinalIgnoreCase);
 
@@ -25,7 +27,7 @@ internal static unsafe class IconPainter
 
         if (s_reported.Add(name))
         {
-            Log.Warning($"Sprite \"{name}\" has no drawing; its image shows its shape instead");
+            s_log.Warning($"Sprite \"{name}\" has no drawing; its image shows its shape instead");
         }
 
         return IconKind.None;
