@@ -26,6 +26,7 @@ internal sealed class WindowSession : IDisposable
     private const int MinWidth = 270;
     private const int MinHeight = 480;
     private const int WindowAttempts = 3;
+    private const int ConnectAttempts = 25;
 
     private readonly EngineContext _context;
     private readonly WindowOptions _options;
@@ -148,6 +149,12 @@ internal sealed class WindowSession : IDisposable
         refusal = null;
         for (int attempt = 1; ; attempt++)
         {
+            if (!DisplayTakesConnections())
+            {
+                refusal = "the X server takes no new connection";
+                return false;
+            }
+
             RaylibTraceLog.ForgetWarnings();
             Rl.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
             if (Rl.IsWindowReady())
@@ -164,6 +171,32 @@ internal sealed class WindowSession : IDisposable
             s_log.Warning($"Window: the window system refused the window ({refusal ?? "no reason given"}); asking again");
             Thread.Sleep(TimeSpan.FromMilliseconds(150 * attempt));
         }
+    }
+
+    /// <summary>
+    /// Waits a little for the X server to take a new connection, as the windowing layer's own will be: when that one
+    /// fails, raylib goes on without a window and the process dies in native code. A server busy for a moment (seen
+    /// on loaded shared servers) takes one a few tries later.
+    /// </summary>
+    private static bool DisplayTakesConnections()
+    {
+        if (!Xlib.IsAvailable || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } display)
+        {
+            return true;
+        }
+
+        for (int attempt = 0; attempt < ConnectAttempts; attempt++)
+        {
+            if (Xlib.Connects(display))
+            {
+                return true;
+            }
+
+            s_log.Debug($"Window: the X server took no new connection (try {attempt + 1} of {ConnectAttempts})");
+            Thread.Sleep(TimeSpan.FromMilliseconds(40));
+        }
+
+        return false;
     }
 
     private static void SetIcon(byte[]? png)

@@ -82,6 +82,28 @@ internal static unsafe class Xlib
         }
     }
 
+    /// <summary>Whether a new connection to <paramref name="displayName"/> opens now (it is closed again at once).</summary>
+    public static bool Connects(string displayName)
+    {
+        Functions f = s_functions.Value ?? throw new InvalidOperationException("libX11 is not loaded.");
+        nint name = Marshal.StringToCoTaskMemUTF8(displayName);
+        try
+        {
+            nint display = f.OpenDisplay((byte*)name);
+            if (display == 0)
+            {
+                return false;
+            }
+
+            f.CloseDisplay(display);
+            return true;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
+    }
+
     /// <summary>Closes the connection <see cref="Ask"/> held, if any.</summary>
     public static void ReleaseHeld()
     {
