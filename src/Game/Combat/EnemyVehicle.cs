@@ -22,6 +22,9 @@ public sealed class EnemyVehicle : Component
 {
     public const string EnemyTag = "Enemy";
 
+    /// <summary>Name of the child of a wheel part that carries what is seen of the wheel and turns as it rolls.</summary>
+    public const string wheelSpinName = "Spin";
+
     public OrvoAudioSource? explosionSound;
     public float speed = 10f;
     public float steer;
@@ -45,6 +48,13 @@ public sealed class EnemyVehicle : Component
     public float health;
     public float totalHealth;
     private float motorDance = 0.5f;
+
+    // The body's judder (height above its rest) as it runs every step, and the steps since the body last took its pose.
+    private float bob;
+    private int poseSteps;
+
+    /// <summary>Fixed steps between two poses of the leaning, juddering body (three: about seventeen a second).</summary>
+    public const int bodyPoseSteps = 3;
 
     // The entry's numbers, read once: the levels document is never modified, so reading them per step would only cost time.
     private float _baseSpeed;
@@ -107,7 +117,7 @@ public sealed class EnemyVehicle : Component
             if (part.isWheel)
             {
                 wheelCount++;
-                wheels.Add(part.Transform);
+                wheels.Add(part.Transform.Find(wheelSpinName) ?? part.Transform);
                 if (wheelSmokeTemplate is not null)
                 {
                     GameObject smoke = Instantiate(wheelSmokeTemplate, part.Transform.Position, Rotation3.FromEuler(0f, 180f, 0f));
@@ -202,12 +212,20 @@ public sealed class EnemyVehicle : Component
         float step = Time.DeltaTime;
         speedTarget = player.isDead ? _baseSpeed : speedTarget + (step * _acc);
 
-        bodyTransform.LocalRotation = Rotation3.FromEuler(0f, 0f, Math.Clamp(steer * 0.3f, -7f, 7f));
-        Vector3 body = bodyTransform.LocalPosition + new Vector3(0f, motorDance * step, 0f);
-        bodyTransform.LocalPosition = body;
-        if (MathF.Abs(body.Y) > 0.01f)
+        bob += motorDance * step;
+        if (MathF.Abs(bob) > 0.01f)
         {
             motorDance = -motorDance;
+        }
+
+        // Every part and rider hangs from the body, so each new lean or judder re-places all their hit shapes in the
+        // simulation; the body takes up its pose every few steps, and what is drawn and what is hit stay together.
+        if (++poseSteps >= bodyPoseSteps)
+        {
+            poseSteps = 0;
+            bodyTransform.LocalRotation = Rotation3.FromEuler(0f, 0f, Math.Clamp(steer * 0.3f, -7f, 7f));
+            Vector3 rest = bodyTransform.LocalPosition;
+            bodyTransform.LocalPosition = new Vector3(rest.X, bob, rest.Z);
         }
 
         speed += (speedTarget - speed) * 0.05f;
