@@ -7,14 +7,9 @@ namespace Roadfire.Engine.Physics;
 /// <summary>Ray casts against the simulated colliders.</summary>
 public sealed partial class PhysicsWorld
 {
-    private const float RayBoundsMargin = 0.01f;
-
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private uint _queryMask;
     private bool _queryTriggers;
-    private Vector3 _queryOrigin;
-    private Vector3 _queryInverseDirection;
-    private float _queryLength;
 
     /// <summary>
     /// Casts a ray and reports the nearest collider it hits within <paramref name="maxDistance"/>
@@ -37,9 +32,6 @@ public sealed partial class PhysicsWorld
         _queryMask = unchecked((uint)layerMask);
         _queryTriggers = queryTriggerInteraction == QueryTriggerInteraction.Collide
             || (queryTriggerInteraction == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
-        _queryOrigin = origin;
-        _queryInverseDirection = Vector3.One / unit;
-        _queryLength = maxDistance;
         DynamicTree tree = _world.DynamicTree;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -61,25 +53,5 @@ public sealed partial class PhysicsWorld
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (shape.LayerBit & _queryMask) != 0 && (_queryTriggers || !shape.IsTrigger) && MayHit(shape);
-
-    /// <summary>
-    /// Whether the ray meets the shape's own bounds. The tree only tests the fattened boxes it keeps (a fast body's
-    /// reach a step or more ahead), so without this a ray would run the exact shape test on every shape it passes
-    /// near. The bounds grow by a centimetre: a shape test that grazes an edge within its tolerance is still run.
-    /// </summary>
-    private bool MayHit(ColliderShape shape)
-    {
-        JBoundingBox box = shape.WorldBoundingBox;
-        var margin = new Vector3(RayBoundsMargin);
-        Vector3 t1 = (box.Min.ToNumerics() - margin - _queryOrigin) * _queryInverseDirection;
-        Vector3 t2 = (box.Max.ToNumerics() + margin - _queryOrigin) * _queryInverseDirection;
-        Vector3 near = Vector3.Min(t1, t2);
-        Vector3 far = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(near.X, near.Y), near.Z);
-        float exit = MathF.Min(MathF.Min(far.X, far.Y), far.Z);
-
-        // NaN (a zero direction component with the origin on a slab's face) keeps the shape in.
-        return !(enter > exit) && !(exit < 0f) && !(enter > _queryLength);
-    }
+        proxy is ColliderShape shape && (shape.LayerBit & _queryMask) != 0 && (_queryTriggers || !shape.IsTrigger);
 }
