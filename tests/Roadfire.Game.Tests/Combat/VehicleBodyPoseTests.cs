@@ -1,0 +1,63 @@
+using System.Numerics;
+using Roadfire.Engine.Core;
+using Roadfire.Engine.Physics;
+using Roadfire.Game.Combat;
+
+namespace Roadfire.Game.Tests.Combat;
+
+public sealed class VehicleBodyPoseTests
+{
+    private const string OneJeep = "{ \"Levels\": [ { \"waves\": [ { \"vehicles\": [ { \"prefab\": \"Jeep\", \"speed\": 21, \"acc\": 0, \"steerMin\": 10, \"steerMax\": 12, \"xMin\": 2, \"xMax\": 3 } ] }, { \"vehicles\": [ { \"prefab\": \"Jeep\", \"speed\": 21, \"acc\": 0, \"steerMin\": 10, \"steerMax\": 12, \"xMin\": 2, \"xMax\": 3 } ] } ] } ] }";
+
+    [Fact]
+    public void The_body_takes_a_new_pose_every_third_step_and_its_hit_shapes_stand_where_it_is_drawn()
+    {
+        using var game = new GameHarness(OneJeep);
+        game.Seconds(2.1);
+        EnemyVehicle jeep = Assert.Single(game.Enemies());
+        Transform body = jeep.bodyTransform;
+        VehiclePart hood = jeep.parts.Single(p => p.Name == "Hood");
+
+        long steps = game.Engine.Context.GetSystem<PhysicsWorld>()!.StepCount;
+        int poses = 0;
+        (Vector3, Quaternion) last = (body.LocalPosition, body.LocalRotation);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Frames(1);
+            (Vector3, Quaternion) now = (body.LocalPosition, body.LocalRotation);
+            poses += now == last ? 0 : 1;
+            last = now;
+
+            // The hood's hit shape is where the hood is drawn, whatever the body's pose.
+            Bounds bounds = hood.GetComponent<Collider>()!.Bounds;
+            Vector3 drawn = hood.Transform.Position;
+            Assert.True(Vector3.Distance((bounds.Min + bounds.Max) / 2f, drawn) < 1e-3f, $"hood hit shape at {(bounds.Min + bounds.Max) / 2f}, drawn at {drawn}");
+            Assert.True(Physics.Raycast(drawn + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+            Assert.Same(hood.GetComponent<Collider>(), hit.Collider);
+        }
+
+        long stepped = game.Engine.Context.GetSystem<PhysicsWorld>()!.StepCount - steps;
+        Assert.InRange(poses, (stepped / EnemyVehicle.bodyPoseSteps) - 1, (stepped / EnemyVehicle.bodyPoseSteps) + 1);
+    }
+
+    [Fact]
+    public void A_rolling_wheel_turns_what_is_seen_and_leaves_its_collider_still()
+    {
+        using var game = new GameHarness(OneJeep);
+        game.Seconds(2.1);
+        EnemyVehicle jeep = Assert.Single(game.Enemies());
+        VehiclePart[] wheels = [.. jeep.parts.Where(p => p.isWheel)];
+        Assert.Equal(4, wheels.Length);
+        Quaternion[] colliders = [.. wheels.Select(w => w.Transform.LocalRotation)];
+        Quaternion[] seen = [.. wheels.Select(w => w.Transform.Find(EnemyVehicle.wheelSpinName)!.LocalRotation)];
+
+        game.Frames(10);
+
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            Assert.Equal(colliders[i], wheels[i].Transform.LocalRotation);
+            Assert.NotEqual(seen[i], wheels[i].Transform.Find(EnemyVehicle.wheelSpinName)!.LocalRotation);
+            Assert.NotNull(wheels[i].Transform.Find(EnemyVehicle.wheelSpinName)!.Find("Tyre"));
+        }
+    }
+}
