@@ -35,6 +35,32 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Layers this shape may touch, from the collision matrix.</summary>
     public uint CollidesWith { get; set; } = uint.MaxValue;
 
+    /// <summary>A ray in the body's frame against the primitive, in closed form for a box, a sphere and a capsule (<see cref="ShapeRayCast"/>).</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        JVector o = JVector.TransposedTransform(origin - Translation, Transformation);
+        JVector d = JVector.TransposedTransform(direction, Transformation);
+        bool hit;
+        Vector3 n;
+        switch (OriginalShape)
+        {
+            case BoxShape box:
+                hit = ShapeRayCast.Box(o.ToNumerics(), d.ToNumerics(), box.Size.ToNumerics() * 0.5f, out n, out lambda);
+                break;
+            case SphereShape sphere:
+                hit = ShapeRayCast.Sphere(o.ToNumerics(), d.ToNumerics(), sphere.Radius, out n, out lambda);
+                break;
+            case CapsuleShape capsule:
+                hit = ShapeRayCast.Capsule(o.ToNumerics(), d.ToNumerics(), capsule.Radius, capsule.Length * 0.5f, out n, out lambda);
+                break;
+            default:
+                return base.LocalRayCast(origin, direction, out normal, out lambda);
+        }
+
+        normal = JVector.Transform(n.ToJitter(), Transformation);
+        return hit;
+    }
+
     /// <summary>
     /// Places the shape in its body's frame; <paramref name="rotation"/> is the collider's, without the axis turn.
     /// Returns whether the simulated shape changed: a sphere turning about its centre (a spinning wheel) does not.
