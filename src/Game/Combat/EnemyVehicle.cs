@@ -244,14 +244,32 @@ public sealed class EnemyVehicle : Component
         Quaternion facing = rBody.Rotation;
         Quaternion turned = Quaternion.Lerp(facing, Rotation3.FromEuler(0f, steerTarget * 1.2f, 0f), 0.06f);
 
-        // Once the body faces where it should, the move would not change it; skipping it saves the simulation a re-placement.
-        if (MathF.Abs(Quaternion.Dot(facing, turned)) < 0.99999994f)
-        {
-            rBody.MoveRotation(turned);
-        }
+        // The body turns towards the new heading within the step, by its angular velocity, as it is driven by its
+        // velocity: placing it there instead would put every one of its colliders anew and drop its contacts.
+        rBody.AngularVelocity = turnRate(facing, turned, step);
 
         float s = steer * 0.017453292f;
         rBody.Velocity = new Vector3(MathF.Sin(s) * speed, 0f, MathF.Cos(s) * speed);
+    }
+
+    /// <summary>The angular velocity (world axis × radians per second) that turns <paramref name="_from"/> into <paramref name="_to"/> in <paramref name="_seconds"/>.</summary>
+    private static Vector3 turnRate(Quaternion _from, Quaternion _to, float _seconds)
+    {
+        Quaternion delta = Quaternion.Normalize(_to * Quaternion.Conjugate(_from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / (sinHalf * _seconds));
     }
 
     /// <summary>

@@ -60,4 +60,40 @@ public sealed class VehicleBodyPoseTests
             Assert.NotNull(wheels[i].Transform.Find(EnemyVehicle.wheelSpinName)!.Find("Tyre"));
         }
     }
+
+    [Fact]
+    public void The_vehicle_turns_towards_its_heading_by_its_angular_velocity_and_stays_upright()
+    {
+        using var game = new GameHarness(OneJeep);
+        game.Seconds(2.1);
+        EnemyVehicle jeep = Assert.Single(game.Enemies());
+
+        // Windows of a fifth of a second in which the heading aimed at stays put: the error shrinks by the turn's 6 % a step.
+        int windows = 0;
+        for (int attempt = 0; attempt < 20 && windows < 3; attempt++)
+        {
+            float target = jeep.targetSteer * 1.2f;
+            float before = MathF.Abs(Heading(jeep) - target);
+            game.Seconds(0.2);
+            if (jeep.targetSteer * 1.2f != target || before < 2f)
+            {
+                continue;
+            }
+
+            windows++;
+            float after = MathF.Abs(Heading(jeep) - target);
+            Assert.True(after < (before * 0.6f) + 0.5f, $"heading error {before}° became {after}° towards {target}°");
+            Assert.InRange(Vector3.Transform(Vector3.UnitY, jeep.rBody.Rotation).Y, 0.999f, 1.001f);
+            Vector3 spin = jeep.rBody.AngularVelocity;
+            Assert.True(MathF.Abs(spin.X) + MathF.Abs(spin.Z) <= (MathF.Abs(spin.Y) * 0.01f) + 1e-4f, $"spin {spin} is not about the vertical");
+        }
+
+        Assert.True(windows > 0, "the vehicle never held a heading for a fifth of a second");
+    }
+
+    private static float Heading(EnemyVehicle vehicle)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, vehicle.rBody.Rotation);
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
 }
