@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Roadfire.Engine.Physics;
@@ -28,6 +29,24 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>Rotation of the shape in its body's frame, axis turn included.</summary>
     public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>
+    /// The Jitter body in whose frame a trigger of a rigid body is posed. Such a trigger never joins the body (nor
+    /// Jitter's tree): triggers make no contacts, and the world tests them itself (see <c>PhysicsWorld.DetectTriggers</c>),
+    /// so a trigger moving inside its body (a bullet flying out of a gun) costs the tree nothing.
+    /// </summary>
+    public RigidBody? Frame { get; set; }
+
+    /// <summary>The Jitter body whose pose places the shape: its frame's or the one it belongs to.</summary>
+    public RigidBody Placer => Frame ?? RigidBody;
+
+    /// <summary>Tight world-space bounds at the pose of <see cref="Placer"/>, as Jitter computes them for a shape of a body.</summary>
+    public JBoundingBox PlacedBounds()
+    {
+        ref RigidBodyData data = ref Placer.Data;
+        CalculateBoundingBox(data.Orientation, data.Position, out JBoundingBox box);
+        return box;
+    }
 
     /// <summary>Bit of the owner's layer.</summary>
     public uint LayerBit { get; set; } = 1u;

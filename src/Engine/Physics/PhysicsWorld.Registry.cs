@@ -203,7 +203,15 @@ public sealed partial class PhysicsWorld
         {
             ComputeLocalPose(c, owner, out Vector3 position, out Quaternion rotation);
             shape.SetLocalPose(position - owner.LocalCenter, rotation);
-            handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape.IsTrigger)
+            {
+                shape.Frame = handle;
+            }
+            else
+            {
+                handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
             owner.Colliders.Add(c);
             owner.MassDirty = true;
             c.Body = owner;
@@ -246,7 +254,12 @@ public sealed partial class PhysicsWorld
             c.InheritedVelocity = handle.Velocity.ToNumerics();
             c.InheritedAngularVelocity = handle.AngularVelocity.ToNumerics();
             c.InheritedCenter = handle.Position.ToNumerics();
-            handle.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape.Frame is null)
+            {
+                handle.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            shape.Frame = null;
             body.Colliders.Remove(c);
             body.MassDirty = true;
         }

@@ -142,7 +142,11 @@ public sealed partial class PhysicsWorld
             if (changed && body.Handle is { IsActive: false } sleeping)
             {
                 // A shape moving inside a resting body: refresh its bounds now and let the body notice.
-                _world.DynamicTree.Update(shape);
+                if (shape.Frame is null)
+                {
+                    _world.DynamicTree.Update(shape);
+                }
+
                 sleeping.SetActivationState(true);
             }
 
