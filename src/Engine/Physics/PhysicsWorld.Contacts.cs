@@ -107,6 +107,15 @@ public sealed partial class PhysicsWorld
     private void DetectTriggers()
     {
         DynamicTree tree = _world.DynamicTree;
+        uint bodyTriggerLayers = 0;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            if (_triggers[i].Shape is { Frame: not null } shape)
+            {
+                bodyTriggerLayers |= shape.LayerBit;
+            }
+        }
+
         for (int i = 0; i < _triggers.Count; i++)
         {
             ColliderShape trigger = _triggers[i].Shape!;
@@ -121,10 +130,16 @@ public sealed partial class PhysicsWorld
                 }
             }
 
-            // Triggers of bodies are not in the tree: they meet one another here.
+            // Triggers of bodies are not in the tree: they meet one another here, when the matrix lets their layers
+            // touch at all (a gun's bullets never meet each other, however many are in flight).
+            if ((trigger.CollidesWith & bodyTriggerLayers) == 0)
+            {
+                continue;
+            }
+
             for (int j = 0; j < _triggers.Count; j++)
             {
-                if (_triggers[j].Shape is { Frame: not null } other && other != trigger
+                if (_triggers[j].Shape is { Frame: not null } other && other != trigger && Touches(trigger, other)
                     && !JBoundingBox.Disjoint(box, BoundsOf(other)) && Overlaps(trigger, other))
                 {
                     AddTriggerOverlap(trigger, other);
