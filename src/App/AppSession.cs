@@ -49,6 +49,9 @@ internal sealed class AppSession
             // Headless audio is silent: the music and the engine loop, the only clips that take long to render (the
             // first frame waited for the music), would never be heard; every other clip keeps its length.
             SoundBank.SilenceLoops();
+
+            // The other clips, whose lengths count, are rendered ahead on a worker while the first scene is built.
+            SoundBank.PreloadInBackground([.. SoundBank.Names.Except(SoundBank.LoopNames)]);
         }
         else if (IsGame)
         {
