@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         RigidBody handle = _world.CreateRigidBody();
         body.World = this;
         body.Xf = body.Transform;
+        body.Xf.Watch();
         body.Handle = handle;
         body.Link = new BodyLink(this, handle, body, null);
         body.ClearPending();
@@ -77,6 +78,7 @@ public sealed partial class PhysicsWorld
 
         collider.World = this;
         collider.Xf = collider.Transform;
+        collider.Xf.Watch();
         collider.Id = _nextColliderId++;
         collider.IsBound = false;
         collider.ShapeDirty = true;
