@@ -11,6 +11,7 @@ using Roadfire.Engine.Logging;
 using Roadfire.Game.Bot;
 using Roadfire.Game.Content;
 using Roadfire.Game.Game;
+using Roadfire.Game.Sound;
 using Roadfire.Platform.Raylib;
 using Roadfire.Platform.Raylib.Audio;
 
@@ -51,7 +52,16 @@ internal sealed class AppSession
             throw new AppInputException("--screenshot needs the window: drop --headless (use xvfb-run on a machine without a display).");
         }
 
-        if (IsGame)
+        if (IsGame && _options.Headless)
+        {
+            // Headless audio is silent: the music and the engine loop, the only clips that take long to render (the
+            // first frame waited for the music), would never be heard; every other clip keeps its length.
+            SoundBank.SilenceLoops();
+
+            // The other clips, whose lengths count, are rendered ahead on a worker while the first scene is built.
+            SoundBank.PreloadInBackground([.. SoundBank.Names.Except(SoundBank.LoopNames)]);
+        }
+        else if (IsGame)
         {
             GameScene.Prepare();
 

@@ -48,8 +48,24 @@ public sealed class Transform
     /// </summary>
     internal int LocalVersion => _localVersion;
 
-    /// <summary>Moves on every change of any transform (any engine); equal readings mean nothing moved in between.</summary>
+    /// <summary>
+    /// Moves on every change of a watched transform (any engine); equal readings mean no watched transform moved in
+    /// between. Physics watches its bodies' and colliders' transforms and everything above them (<see cref="Watch"/>),
+    /// so the HUD, the camera and what is only seen (a turning wheel, a rider's arms) never make it look again.
+    /// </summary>
     internal static long ChangeCount => Interlocked.Read(ref s_changes);
+
+    /// <summary>Whether changes of this transform move <see cref="ChangeCount"/>.</summary>
+    internal bool IsWatched { get; private set; }
+
+    /// <summary>Makes changes of this transform and of every transform above it, now and after a change of parent, move <see cref="ChangeCount"/>.</summary>
+    internal void Watch()
+    {
+        for (Transform? t = this; t is { IsWatched: false }; t = t.Parent)
+        {
+            t.IsWatched = true;
+        }
+    }
 
     /// <summary>Moves whenever any transform (any engine) changes parent.</summary>
     internal static long ReparentCount => Interlocked.Read(ref s_reparents);
@@ -261,6 +277,11 @@ public sealed class Transform
         oldParent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (IsWatched)
+        {
+            // What is above a watched transform places it: the new ancestors are watched too.
+            parent?.Watch();
+        }
 
         // Keep this subtree's versions moving forward from where they were, whatever the new parent's stands at.
         _versionBase = unchecked(oldVersion - _localVersion - (parent?.Version ?? 0));
@@ -362,7 +383,11 @@ public sealed class Transform
     private void MarkDirty()
     {
         _localVersion++;
-        Interlocked.Increment(ref s_changes);
+        if (IsWatched)
+        {
+            Interlocked.Increment(ref s_changes);
+        }
+
         MarkWorldDirty();
     }
 
@@ -389,7 +414,21 @@ public sealed class Transform
             return;
         }
 
-        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale × rotation × translation written out: the scale only multiplies the rotation's rows and the
+        // translation only fills the last row, so the two matrix products it replaces would add nothing but zeros.
+        Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X;
+        local.M12 *= _localScale.X;
+        local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y;
+        local.M22 *= _localScale.Y;
+        local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z;
+        local.M32 *= _localScale.Z;
+        local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X;
+        local.M42 = _localPosition.Y;
+        local.M43 = _localPosition.Z;
         if (Parent is null)
         {
             _localToWorld = local;

@@ -59,7 +59,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Shape is { RigidBody: { } handle } shape)
+            if (Shape is { } shape && (shape.Frame ?? shape.RigidBody) is { } handle)
             {
                 shape.CalculateBoundingBox(handle.Orientation, handle.Position, out Jitter2.LinearMath.JBoundingBox box);
                 return box.ToBounds();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Roadfire.Engine.Physics;
@@ -29,11 +30,55 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Rotation of the shape in its body's frame, axis turn included.</summary>
     public Quaternion LocalRotation { get; private set; } = Quaternion.Identity;
 
+    /// <summary>
+    /// The Jitter body in whose frame a trigger of a rigid body is posed. Such a trigger never joins the body (nor
+    /// Jitter's tree): triggers make no contacts, and the world tests them itself (see <c>PhysicsWorld.DetectTriggers</c>),
+    /// so a trigger moving inside its body (a bullet flying out of a gun) costs the tree nothing.
+    /// </summary>
+    public RigidBody? Frame { get; set; }
+
+    /// <summary>The Jitter body whose pose places the shape: its frame's or the one it belongs to.</summary>
+    public RigidBody Placer => Frame ?? RigidBody;
+
+    /// <summary>Tight world-space bounds at the pose of <see cref="Placer"/>, as Jitter computes them for a shape of a body.</summary>
+    public JBoundingBox PlacedBounds()
+    {
+        ref RigidBodyData data = ref Placer.Data;
+        CalculateBoundingBox(data.Orientation, data.Position, out JBoundingBox box);
+        return box;
+    }
+
     /// <summary>Bit of the owner's layer.</summary>
     public uint LayerBit { get; set; } = 1u;
 
     /// <summary>Layers this shape may touch, from the collision matrix.</summary>
     public uint CollidesWith { get; set; } = uint.MaxValue;
+
+    /// <summary>A ray in the body's frame against the primitive, in closed form for a box, a sphere and a capsule (<see cref="ShapeRayCast"/>).</summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        JVector o = JVector.TransposedTransform(origin - Translation, Transformation);
+        JVector d = JVector.TransposedTransform(direction, Transformation);
+        bool hit;
+        Vector3 n;
+        switch (OriginalShape)
+        {
+            case BoxShape box:
+                hit = ShapeRayCast.Box(o.ToNumerics(), d.ToNumerics(), box.Size.ToNumerics() * 0.5f, out n, out lambda);
+                break;
+            case SphereShape sphere:
+                hit = ShapeRayCast.Sphere(o.ToNumerics(), d.ToNumerics(), sphere.Radius, out n, out lambda);
+                break;
+            case CapsuleShape capsule:
+                hit = ShapeRayCast.Capsule(o.ToNumerics(), d.ToNumerics(), capsule.Radius, capsule.Length * 0.5f, out n, out lambda);
+                break;
+            default:
+                return base.LocalRayCast(origin, direction, out normal, out lambda);
+        }
+
+        normal = JVector.Transform(n.ToJitter(), Transformation);
+        return hit;
+    }
 
     /// <summary>
     /// Places the shape in its body's frame; <paramref name="rotation"/> is the collider's, without the axis turn.

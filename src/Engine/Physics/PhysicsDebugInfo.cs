@@ -70,7 +70,7 @@ public sealed class PhysicsDebugInfo
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            if (c.Shape is not { RigidBody: { } handle } shape)
+            if (c.Shape is not { } shape || (shape.Frame ?? shape.RigidBody) is not { } handle)
             {
                 continue;
             }

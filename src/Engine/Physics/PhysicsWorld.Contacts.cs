@@ -107,15 +107,40 @@ public sealed partial class PhysicsWorld
     private void DetectTriggers()
     {
         DynamicTree tree = _world.DynamicTree;
+        uint bodyTriggerLayers = 0;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            if (_triggers[i].Shape is { Frame: not null } shape)
+            {
+                bodyTriggerLayers |= shape.LayerBit;
+            }
+        }
+
         for (int i = 0; i < _triggers.Count; i++)
         {
             ColliderShape trigger = _triggers[i].Shape!;
-            JBoundingBox box = trigger.WorldBoundingBox;
+            JBoundingBox box = BoundsOf(trigger);
             _overlapScratch.Clear();
             tree.Query(_overlapScratch, box);
             for (int j = 0; j < _overlapScratch.Count; j++)
             {
                 if (_overlapScratch[j] is ColliderShape other && other != trigger && Overlaps(trigger, other))
+                {
+                    AddTriggerOverlap(trigger, other);
+                }
+            }
+
+            // Triggers of bodies are not in the tree: they meet one another here, when the matrix lets their layers
+            // touch at all (a gun's bullets never meet each other, however many are in flight).
+            if ((trigger.CollidesWith & bodyTriggerLayers) == 0)
+            {
+                continue;
+            }
+
+            for (int j = 0; j < _triggers.Count; j++)
+            {
+                if (_triggers[j].Shape is { Frame: not null } other && other != trigger && Touches(trigger, other)
+                    && !JBoundingBox.Disjoint(box, BoundsOf(other)) && Overlaps(trigger, other))
                 {
                     AddTriggerOverlap(trigger, other);
                 }
@@ -185,10 +210,13 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A shape's tight world bounds: the tree's for a shape in it, worked out from its frame for a trigger of a body.</summary>
+    private static JBoundingBox BoundsOf(ColliderShape shape) => shape.Frame is null ? shape.WorldBoundingBox : shape.PlacedBounds();
+
     private static bool Overlaps(ColliderShape a, ColliderShape b)
     {
-        RigidBody bodyA = a.RigidBody;
-        RigidBody bodyB = b.RigidBody;
+        RigidBody bodyA = a.Placer;
+        RigidBody bodyB = b.Placer;
         if (bodyA == bodyB || (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) || !Touches(a, b))
         {
             return false;
@@ -209,7 +237,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Vector3 point = (shapeA.WorldBoundingBox.Center.ToNumerics() + shapeB.WorldBoundingBox.Center.ToNumerics()) * 0.5f;
+        Vector3 point = (BoundsOf(shapeA).Center.ToNumerics() + BoundsOf(shapeB).Center.ToNumerics()) * 0.5f;
         _events.Add(new ContactEvent(a, b, point, Vector3.Zero, Vector3.Zero, Vector3.Zero, IsTrigger: true));
     }
 

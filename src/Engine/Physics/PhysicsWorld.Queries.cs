@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Roadfire.Engine.Physics;
@@ -39,17 +40,44 @@ public sealed partial class PhysicsWorld
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJitter(), unit.ToJitter(), _rayPre, null, out proxy, out normal, out lambda)
             : tree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayPre, null, out proxy, out normal, out lambda);
-        if (found && proxy is ColliderShape shape)
+        ColliderShape? shape = found ? proxy as ColliderShape : null;
+        found = shape is not null;
+        if (_queryTriggers)
         {
-            hit = new RaycastHit(shape.Owner, origin + (unit * lambda), normal.ToNumerics(), lambda);
+            RaycastBodyTriggers(origin.ToJitter(), unit.ToJitter(), found ? lambda : maxDistance, ref shape, ref normal, ref lambda);
+            found = shape is not null;
         }
-        else
+
+        if (found)
         {
-            found = false;
+            hit = new RaycastHit(shape!.Owner, origin + (unit * lambda), normal.ToNumerics(), lambda);
         }
 
         DebugInfo.RecordRay(origin, unit, found ? lambda : maxDistance, found);
         return found;
+    }
+
+    /// <summary>The triggers of bodies, which are not in the tree: a nearer hit than <paramref name="nearest"/> replaces the one found.</summary>
+    private void RaycastBodyTriggers(JVector origin, JVector direction, float nearest, ref ColliderShape? shape, ref JVector normal, ref float lambda)
+    {
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            if (_triggers[i].Shape is not { Frame: { } frame } trigger || (trigger.LayerBit & _queryMask) == 0)
+            {
+                continue;
+            }
+
+            ref RigidBodyData data = ref frame.Data;
+            JVector localOrigin = JVector.ConjugatedTransform(origin - data.Position, data.Orientation);
+            JVector localDirection = JVector.ConjugatedTransform(direction, data.Orientation);
+            if (trigger.LocalRayCast(localOrigin, localDirection, out JVector localNormal, out float at) && at < nearest)
+            {
+                nearest = at;
+                lambda = at;
+                normal = JVector.Transform(localNormal, data.Orientation);
+                shape = trigger;
+            }
+        }
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>

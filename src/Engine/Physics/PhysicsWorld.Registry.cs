@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         BodyContactSizing.Presize(handle, moves: true);
         body.World = this;
         body.Xf = body.Transform;
+        body.Xf.Watch();
         body.Handle = handle;
         body.Link = new BodyLink(this, handle, body, null);
         body.ClearPending();
@@ -78,6 +79,7 @@ public sealed partial class PhysicsWorld
 
         collider.World = this;
         collider.Xf = collider.Transform;
+        collider.Xf.Watch();
         collider.Id = _nextColliderId++;
         collider.IsBound = false;
         collider.ShapeDirty = true;
@@ -204,7 +206,15 @@ public sealed partial class PhysicsWorld
         {
             ComputeLocalPose(c, owner, out Vector3 position, out Quaternion rotation);
             shape.SetLocalPose(position - owner.LocalCenter, rotation);
-            handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape.IsTrigger)
+            {
+                shape.Frame = handle;
+            }
+            else
+            {
+                handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
             owner.Colliders.Add(c);
             owner.MassDirty = true;
             c.Body = owner;
@@ -248,7 +258,12 @@ public sealed partial class PhysicsWorld
             c.InheritedVelocity = handle.Velocity.ToNumerics();
             c.InheritedAngularVelocity = handle.AngularVelocity.ToNumerics();
             c.InheritedCenter = handle.Position.ToNumerics();
-            handle.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape.Frame is null)
+            {
+                handle.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            shape.Frame = null;
             body.Colliders.Remove(c);
             body.MassDirty = true;
         }

@@ -8,7 +8,8 @@ namespace Roadfire.Engine.Physics;
 /// <summary>Keeping transforms and bodies in step: scene → simulation before a step or query, simulation → scene after a step.</summary>
 public sealed partial class PhysicsWorld
 {
-    // Transform.ChangeCount as of the last full sync; -1 forces the first.
+    // Transform.ChangeCount (which counts changes of the bodies', the colliders' and their ancestors' transforms) as
+    // of the last full sync; -1 forces the first.
     private long _changesSeen = -1;
 
     // Transform.ReparentCount as of the last full sync, and at the start of the one running.
@@ -142,7 +143,11 @@ public sealed partial class PhysicsWorld
             if (changed && body.Handle is { IsActive: false } sleeping)
             {
                 // A shape moving inside a resting body: refresh its bounds now and let the body notice.
-                _world.DynamicTree.Update(shape);
+                if (shape.Frame is null)
+                {
+                    _world.DynamicTree.Update(shape);
+                }
+
                 sleeping.SetActivationState(true);
             }
 

@@ -255,9 +255,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// collision matrix; triggers never pair (see <see cref="DetectTriggers"/>). Pairs the matrix rules out never
     /// reach the pair table, where a heap of debris would otherwise be tested pair by pair every step.
     /// </summary>
+    /// <remarks>Jitter's rule is written out for two colliders' shapes (the tree asks for every pair it meets, and a
+    /// test against a sealed type is cheaper than Jitter's against its shape base class).</remarks>
     private static bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        World.DefaultDynamicTreeFilter(proxyA, proxyB)
-        && (proxyA is not ColliderShape a || proxyB is not ColliderShape b || MayCollide(a, b));
+        proxyA is ColliderShape a && proxyB is ColliderShape b
+            ? a.RigidBody != b.RigidBody && MayCollide(a, b)
+            : World.DefaultDynamicTreeFilter(proxyA, proxyB);
 
     /// <summary>Whether two shapes may make a contact: neither is a trigger and the collision matrix lets them touch.</summary>
     private static bool MayCollide(ColliderShape a, ColliderShape b) => !a.IsTrigger && !b.IsTrigger && Touches(a, b);

@@ -22,6 +22,9 @@ public sealed partial class EnemyVehicle : Component
 {
     public const string EnemyTag = "Enemy";
 
+    /// <summary>Name of the child of a wheel part that carries what is seen of the wheel and turns as it rolls.</summary>
+    public const string wheelSpinName = "Spin";
+
     public OrvoAudioSource? explosionSound;
     public float speed = 10f;
     public float steer;
@@ -45,6 +48,13 @@ public sealed partial class EnemyVehicle : Component
     public float health;
     public float totalHealth;
     private float motorDance = 0.5f;
+
+    // The body's judder (height above its rest) as it runs every step, and the steps since the body last took its pose.
+    private float bob;
+    private int poseSteps;
+
+    /// <summary>Fixed steps between two poses of the leaning, juddering body (three: about seventeen a second).</summary>
+    public const int bodyPoseSteps = 3;
 
     // The entry's numbers, read once: the levels document is never modified, so reading them per step would only cost time.
     private float _baseSpeed;
@@ -107,7 +117,7 @@ public sealed partial class EnemyVehicle : Component
             if (part.isWheel)
             {
                 wheelCount++;
-                wheels.Add(part.Transform);
+                wheels.Add(part.Transform.Find(wheelSpinName) ?? part.Transform);
                 if (wheelSmokeTemplate is not null)
                 {
                     GameObject smoke = Instantiate(wheelSmokeTemplate, part.Transform.Position, Rotation3.FromEuler(0f, 180f, 0f));
@@ -202,12 +212,20 @@ public sealed partial class EnemyVehicle : Component
         float step = Time.DeltaTime;
         speedTarget = player.isDead ? _baseSpeed : speedTarget + (step * _acc);
 
-        bodyTransform.LocalRotation = Rotation3.FromEuler(0f, 0f, Math.Clamp(steer * 0.3f, -7f, 7f));
-        Vector3 body = bodyTransform.LocalPosition + new Vector3(0f, motorDance * step, 0f);
-        bodyTransform.LocalPosition = body;
-        if (MathF.Abs(body.Y) > 0.01f)
+        bob += motorDance * step;
+        if (MathF.Abs(bob) > 0.01f)
         {
             motorDance = -motorDance;
+        }
+
+        // Every part and rider hangs from the body, so each new lean or judder re-places all their hit shapes in the
+        // simulation; the body takes up its pose every few steps, and what is drawn and what is hit stay together.
+        if (++poseSteps >= bodyPoseSteps)
+        {
+            poseSteps = 0;
+            bodyTransform.LocalRotation = Rotation3.FromEuler(0f, 0f, Math.Clamp(steer * 0.3f, -7f, 7f));
+            Vector3 rest = bodyTransform.LocalPosition;
+            bodyTransform.LocalPosition = new Vector3(rest.X, bob, rest.Z);
         }
 
         speed += (speedTarget - speed) * 0.05f;
@@ -226,14 +244,32 @@ public sealed partial class EnemyVehicle : Component
         Quaternion facing = rBody.Rotation;
         Quaternion turned = Quaternion.Lerp(facing, Rotation3.FromEuler(0f, steerTarget * 1.2f, 0f), 0.06f);
 
-        // Once the body faces where it should, the move would not change it; skipping it saves the simulation a re-placement.
-        if (MathF.Abs(Quaternion.Dot(facing, turned)) < 0.99999994f)
-        {
-            rBody.MoveRotation(turned);
-        }
+        // The body turns towards the new heading within the step, by its angular velocity, as it is driven by its
+        // velocity: placing it there instead would put every one of its colliders anew and drop its contacts.
+        rBody.AngularVelocity = turnRate(facing, turned, step);
 
         float s = steer * 0.017453292f;
         rBody.Velocity = new Vector3(MathF.Sin(s) * speed, 0f, MathF.Cos(s) * speed);
+    }
+
+    /// <summary>The angular velocity (world axis × radians per second) that turns <paramref name="_from"/> into <paramref name="_to"/> in <paramref name="_seconds"/>.</summary>
+    private static Vector3 turnRate(Quaternion _from, Quaternion _to, float _seconds)
+    {
+        Quaternion delta = Quaternion.Normalize(_to * Quaternion.Conjugate(_from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / (sinHalf * _seconds));
     }
 
     /// <summary>

@@ -90,11 +90,15 @@ internal sealed class VehicleKit
         SphereCollider collider = go.AddComponent<SphereCollider>();
         collider.Radius = radius;
         float d = radius * 2f;
-        Shapes.Solid("Tyre", go.Transform, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(d, width, d), Palette.Tyre, new Vector3(0f, 0f, 90f));
+
+        // What is seen spins on a child of its own: the collider's object stays still in the vehicle's body, so the
+        // simulation has nothing to re-place for a turning wheel.
+        Transform spin = Shapes.Empty(EnemyVehicle.wheelSpinName, go.Transform, Vector3.Zero).Transform;
+        Shapes.Solid("Tyre", spin, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(d, width, d), Palette.Tyre, new Vector3(0f, 0f, 90f));
         float side = position.X < 0f ? -1f : 1f;
         Vector3 face = new(side * ((width / 2f) + 0.01f), 0f, 0f);
-        Shapes.Solid("Hub", go.Transform, PrimitiveMesh.Cylinder, face, new Vector3(d * 0.55f, 0.04f, d * 0.55f), Palette.Hub, new Vector3(0f, 0f, 90f));
-        Shapes.Solid("Spoke", go.Transform, PrimitiveMesh.Box, face + new Vector3(side * 0.02f, 0f, 0f), new Vector3(0.03f, d * 0.62f, d * 0.12f), Palette.GunDark);
+        Shapes.Solid("Hub", spin, PrimitiveMesh.Cylinder, face, new Vector3(d * 0.55f, 0.04f, d * 0.55f), Palette.Hub, new Vector3(0f, 0f, 90f));
+        Shapes.Solid("Spoke", spin, PrimitiveMesh.Box, face + new Vector3(side * 0.02f, 0f, 0f), new Vector3(0.03f, d * 0.62f, d * 0.12f), Palette.GunDark);
         VehiclePart part = go.AddComponent<VehiclePart>();
         part.stamina = stamina;
         part.isWheel = true;

@@ -87,6 +87,23 @@ public static partial class SoundBank
     }
 
     /// <summary>
+    /// From now on gives each looped clip (<see cref="LoopNames"/>) not yet rendered as a second of silence instead:
+    /// for a run that plays no sound, where a loop is never heard and never ends, so what it holds changes nothing.
+    /// Call it at start-up, before anything asks for a clip.
+    /// </summary>
+    public static void SilenceLoops()
+    {
+        foreach (string name in s_loopNames)
+        {
+            int i = IndexOf(name);
+            if (!s_cache[i].IsValueCreated)
+            {
+                s_cache[i] = new Lazy<AudioClip>(() => new AudioClip(name, SampleRate, 1, new float[SampleRate]), LazyThreadSafetyMode.ExecutionAndPublication);
+            }
+        }
+    }
+
+    /// <summary>
     /// Starts rendering the clips called <paramref name="names"/> on a worker thread and returns at once, so they
     /// are ready by the time they are asked for. A <see cref="Get"/> of one still being rendered waits for it; a
     /// clip is the same whichever thread renders it, and a recipe that fails fails again in that <see cref="Get"/>.

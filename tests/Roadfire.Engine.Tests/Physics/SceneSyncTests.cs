@@ -30,6 +30,36 @@ public sealed class SceneSyncTests
         Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out _));
     }
 
+    [Fact]
+    public void A_static_collider_moved_through_an_ancestor_it_gained_after_joining_is_followed()
+    {
+        using var engine = new TestEngine();
+        GameObject wall = StaticBox("Wall", new Vector3(0f, 0f, 5f));
+        var hud = new GameObject("Hud");
+        engine.Steps(1);
+        var origin = new Vector3(0f, 0f, -10f);
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(14.5f, hit.Distance, 3);
+
+        // The wall goes under a new rig, and later only the rig moves; something unrelated moves in between.
+        var rig = new GameObject("Rig");
+        var mount = new GameObject("Mount");
+        mount.Transform.SetParent(rig.Transform);
+        wall.Transform.SetParent(mount.Transform);
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out hit));
+        Assert.Equal(14.5f, hit.Distance, 3);
+        hud.Transform.Position = new Vector3(1f, 2f, 3f);
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out hit));
+
+        rig.Transform.Position = new Vector3(0f, 0f, 2f);
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out hit));
+        Assert.Equal(16.5f, hit.Distance, 3);
+        engine.Steps(1);
+        mount.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out hit));
+        Assert.Equal(17.5f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData("mount")]
     [InlineData("truck")]
