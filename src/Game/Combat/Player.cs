@@ -5,6 +5,7 @@ using Roadfire.Engine.Physics;
 using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Timing;
 using Roadfire.Game.Game;
+using Roadfire.Game.Sound;
 
 namespace Roadfire.Game.Combat;
 
@@ -26,6 +27,9 @@ public sealed class Player : Component
     public Rigidbody rBody = null!;
     public List<Transform> wheels = [];
     public ParticleSystem? fireEffect;
+
+    /// <summary>The wreck's blasts: the small one as the car is hit, the big one as it bursts.</summary>
+    public OrvoAudioSource? explosionSound;
     public bool isDead;
 
     private readonly List<Animator> _animators = [];
@@ -146,10 +150,11 @@ public sealed class Player : Component
         }
     }
 
-    /// <summary>The wreck: thrown up and spun, then burst into loose pieces 1.5 s later.</summary>
+    /// <summary>The wreck: thrown up and spun, then burst into loose pieces 1.5 s later; it burns on after that.</summary>
     private IEnumerator<Wait> destruction()
     {
         GameHaptics.heavy();
+        GameSounds.smallBlast(explosionSound);
         GameEvents.playerWrecked();
         GameManager.instance?.dead();
         rBody.UseGravity = true;
@@ -173,7 +178,22 @@ public sealed class Player : Component
         yield return Wait.Seconds(1.5f);
 
         GameHaptics.heavy();
+        GameSounds.play(explosionSound);
         ParticleSpawner.instance?.carExplosion(Transform.Position, 5f);
         Debris.burst(GameObject, rBody, _colliders);
+        burn();
+    }
+
+    /// <summary>
+    /// Fire and a smoke column on what is left of the car, riding with it, until the level is left: the loss shot
+    /// shows the wreck still burning long after the blasts' own smoke has gone.
+    /// </summary>
+    private void burn()
+    {
+        foreach (GameObject effect in (ReadOnlySpan<GameObject>)[ParticlePresets.Fire(1.8f), ParticlePresets.Smoke(1.6f)])
+        {
+            effect.Transform.SetParent(Transform, worldPositionStays: false);
+            effect.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        }
     }
 }

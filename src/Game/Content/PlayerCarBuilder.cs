@@ -67,6 +67,10 @@ internal static class PlayerCarBuilder
         ParticleSystem flashSystem = flash.GetComponent<ParticleSystem>()!;
         flashSystem.PlayOnAwake = false;
         player.fireEffect = flashSystem;
+        // A source of its own: the root's plays the engine hum.
+        var blasts = new GameObject("Blasts");
+        blasts.Transform.SetParent(t, worldPositionStays: false);
+        player.explosionSound = GameSounds.addSource(blasts, SoundBank.ExplosionBig, _volume: 0.9f, _spatialBlend: 0.5f);
         player.weaponTransform = gun.Transform;
 
         GameSounds.addSource(root, SoundBank.EngineLoop, _loop: true, _volume: 0.35f);

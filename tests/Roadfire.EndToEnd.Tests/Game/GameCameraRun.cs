@@ -120,9 +120,25 @@ internal sealed class GameCameraRun : IDisposable
         return PngImage.Load(path);
     }
 
-    /// <summary>The active mesh renderers of the model at <paramref name="root"/>: bullets in flight ride under the car, and are not part of it.</summary>
+    /// <summary>
+    /// The active mesh renderers of the model at <paramref name="root"/>: bullets in flight ride under the car, and a
+    /// headshot's skull rises from it for a moment; neither is part of it.
+    /// </summary>
     public static MeshRenderer[] Models(Transform root) =>
-        [.. root.GameObject.GetComponentsInChildren<MeshRenderer>().Where(static m => m.GetComponentInParent<Bullet>() is null)];
+        [.. root.GameObject.GetComponentsInChildren<MeshRenderer>().Where(static m => m.GetComponentInParent<Bullet>() is null && !IsUnder(m.Transform, "HeadShot"))];
+
+    private static bool IsUnder(Transform? transform, string name)
+    {
+        for (; transform is not null; transform = transform.Parent)
+        {
+            if (transform.GameObject.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {
