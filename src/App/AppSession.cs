@@ -64,7 +64,10 @@ internal sealed class AppSession
         else if (IsGame)
         {
             GameScene.Prepare();
+        }
 
+        if (IsGame)
+        {
             // A chosen start level plays on a number of this run alone: the stored progress stays as it was.
             CurrentGame.runLevelNo = _options.StartLevel - 1;
         }
