@@ -12,6 +12,7 @@ using Roadfire.Game.Bot;
 using Roadfire.Game.Content;
 using Roadfire.Game.Game;
 using Roadfire.Game.Sound;
+using Roadfire.Game.Ui.Popups;
 using Roadfire.Platform.Raylib;
 using Roadfire.Platform.Raylib.Audio;
 
@@ -259,6 +260,7 @@ internal sealed class AppSession
             GameScene = GameScenes.Game,
             AnalyticsLogPath = _options.AnalyticsLog,
             Clock = clock,
+            PopupTheme = GamePopupTheme(),
         });
         _context.LoadSceneNow(OrvoBoot.DefaultBootScene);
         if ((_options.Autoplay || _options.AutoplayIdle) && _replay is null)
@@ -273,6 +275,22 @@ internal sealed class AppSession
             opener.AddComponent<SettingsOpener>().At = at;
         }
     }
+
+    /// <summary>The SDK's consent popup in the game's popup colours, so it reads as one of the game's screens.</summary>
+    private static PopupTheme GamePopupTheme() => new()
+    {
+        Backdrop = PopupKit.backdrop,
+        Panel = PopupKit.panel,
+        PanelEdge = PopupKit.panelEdge,
+        Shadow = PopupKit.shadow,
+        Title = PopupKit.brand,
+        Text = PopupKit.ink,
+        Rule = PopupKit.well,
+        YesButton = PopupKit.go,
+        NoButton = PopupKit.stop,
+        ButtonText = Color.White,
+        ButtonTextShadow = PopupKit.textShadow,
+    };
 
     /// <summary>The bot drives the same input model a person does; it also answers a popup that froze the game (the SDK's consent popup).</summary>
     private void StartBot()

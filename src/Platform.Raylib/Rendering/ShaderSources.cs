@@ -7,15 +7,25 @@ namespace Roadfire.Platform.Raylib.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>The first line of every program.</summary>
+    private const string Version = "#version 330\n";
+
+    /// <summary>What distance fog needs, lit or not: the eye and the fog's colour and near/far range (far ≤ near: no fog).</summary>
+    private const string FogUniforms = """
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        """;
+
     /// <summary>Shared lighting: hemispheric ambient, one sun with a soft shadow term, distance fog.</summary>
     private const string LightingFunctions = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform vec3 cameraPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+
+        """ + FogUniforms + """
 
         vec3 shade(vec3 albedo, vec3 n, vec3 worldPos, float lightVisible)
         {
@@ -45,8 +55,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    public const string LitVertex = Version + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -62,8 +71,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = Version + """
         in vec3 fragWorld;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
@@ -110,29 +118,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>Batched immediate cubes: world-space vertices with colour and normal, lit without shadow.</summary>
-    public const string BatchLitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = vertexPosition;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public static readonly string BatchLitVertex = BatchVertex("vec3", "vertexNormal", "fragNormal");
 
-    public const string BatchLitFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+    public static readonly string BatchLitFragment = Version + BatchInputs("vec3", "fragNormal") + """
         out vec4 finalColor;
         """ + LightingFunctions + """
 
@@ -144,33 +132,12 @@ internal static class ShaderSources
         """;
 
     /// <summary>Billboards and lines: texture times vertex colour, fogged.</summary>
-    public const string BatchUnlitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec3 fragWorld;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = vertexPosition;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public static readonly string BatchUnlitVertex = BatchVertex("vec2", "vertexTexCoord", "fragTexCoord");
 
-    public const string BatchUnlitFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+    public static readonly string BatchUnlitFragment = Version + BatchInputs("vec2", "fragTexCoord") + """
         uniform sampler2D texture0;
-        uniform vec3 cameraPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+
+        """ + FogUniforms + """
         out vec4 finalColor;
         void main()
         {
@@ -186,18 +153,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>Depth-only pass from the light.</summary>
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public const string DepthVertex = PositionOnlyVertex;
 
-    public const string DepthFragment = """
-        #version 330
+    public const string DepthFragment = Version + """
         out vec4 finalColor;
         void main()
         {
@@ -206,18 +164,9 @@ internal static class ShaderSources
         """;
 
     /// <summary>Full-screen sky: gradient from the horizon colour up to the top colour, with a warm glow around the sun.</summary>
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public const string SkyVertex = PositionOnlyVertex;
 
-    public const string SkyFragment = """
-        #version 330
+    public const string SkyFragment = Version + """
         uniform mat4 invViewProj;
         uniform vec2 viewport;
         uniform vec3 skyTop;
@@ -250,5 +199,44 @@ internal static class ShaderSources
             c += sunColor * (pow(sun, 600.0) * 1.5 + pow(sun, 24.0) * 0.18);
             finalColor = vec4(c, 1.0);
         }
+        """;
+
+    /// <summary>The position alone through the model-view-projection matrix: all the depth pass and the full-screen sky need.</summary>
+    private const string PositionOnlyVertex = Version + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A batched vertex, already in world space: its position, its colour and one more attribute (<paramref name="attribute"/>
+    /// of GLSL type <paramref name="type"/>) handed on unchanged to the fragment stage as <paramref name="varying"/>.
+    /// </summary>
+    private static string BatchVertex(string type, string attribute, string varying) => Version + $$"""
+        in vec3 vertexPosition;
+        in {{type}} {{attribute}};
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out {{type}} {{varying}};
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = vertexPosition;
+            {{varying}} = {{attribute}};
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>What a fragment of a <see cref="BatchVertex"/> program receives: the world position, the extra attribute, the colour.</summary>
+    private static string BatchInputs(string type, string varying) => $$"""
+        in vec3 fragWorld;
+        in {{type}} {{varying}};
+        in vec4 fragColor;
+
         """;
 }

@@ -8,8 +8,9 @@ namespace Roadfire.Game.Ui.Popups;
 /// <summary>
 /// Palette and small builders the popup templates are made of: rects, rounded panels with a drop shadow,
 /// labels with the house type, buttons that click. Sizes are canvas units of the 1080 × 1920 reference canvas.
+/// The app also dresses the SDK's consent popup in this palette.
 /// </summary>
-internal static class PopupKit
+public static class PopupKit
 {
     public static readonly Color backdrop = new(0.04f, 0.06f, 0.11f, 0.62f);
     public static readonly Color panel = Color.FromBytes(0xfb, 0xfc, 0xff);

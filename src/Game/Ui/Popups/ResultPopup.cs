@@ -16,15 +16,9 @@ namespace Roadfire.Game.Ui.Popups;
 /// +m (2 … 6) taken with factor m; 1 declined. A positive value is a decision. The panel slides in real time;
 /// the indicator, title and no-thanks button move in scaled time. Main thread only.
 /// </remarks>
-public sealed class ResultPopup : Component
+public sealed class ResultPopup : SlidingPopup<ResultPopup>
 {
     public const string templateName = "ResultPopup";
-
-    /// <summary>Name of the scene object the popup opens under.</summary>
-    public const string parentName = "SafeArea";
-
-    /// <summary>The popup shown last; a destroyed one counts as none.</summary>
-    public static ResultPopup? instance;
 
     public RectTransform insideRect = null!;
     public RectTransform nothanksRect = null!;
@@ -39,40 +33,16 @@ public sealed class ResultPopup : Component
     private readonly string[] multipliedTexts = new string[7];
     private int earnedValue;
     private Action? factorUpdate;
-    private Action? destroyAction;
-    private bool closing;
 
     /// <summary>
     /// Opens the popup for the reward <paramref name="_earnedValue"/> under "SafeArea" unless one is alive, and
-    /// returns the live one (a live popup is returned unchanged). Null when none could be opened.
+    /// returns the live one (a live popup is returned unchanged). Null when none could be opened. <see cref="SlidingPopup{TSelf}.hide"/>
+    /// closes it; the indicator keeps swinging until it is gone.
     /// </summary>
-    public static ResultPopup? show(int _earnedValue, string _title)
-    {
-        if (!isAlive(instance))
-        {
-            ResultPopup? created = create();
-            if (created is not null)
-            {
-                created.showClass(_earnedValue, _title);
-                instance = created;
-            }
-        }
+    public static ResultPopup? show(int _earnedValue, string _title) =>
+        adopt(createUnlessAlive(templateName)?.showClass(_earnedValue, _title));
 
-        return instance;
-    }
-
-    /// <summary>Closes the live popup, if any; the indicator keeps swinging until it is gone.</summary>
-    public static void hide()
-    {
-        if (isAlive(instance))
-        {
-            instance!.hideClass();
-        }
-    }
-
-    private static bool isAlive(ResultPopup? _popup) => _popup is { IsDestroyed: false };
-
-    private static ResultPopup? create() => PopupFactory.create<ResultPopup>(templateName, parentName, templateName);
+    protected override RectTransform slidingRect => insideRect;
 
     /// <summary>The factor under an indicator at anchored x <paramref name="_x"/> on a scale of half-width <paramref name="_indicatorMax"/>: 2 at the ends, 6 only at the exact centre.</summary>
     public static int factorAt(float _x, float _indicatorMax)
@@ -89,17 +59,7 @@ public sealed class ResultPopup : Component
             multipliedTexts[m] = ((long)_earnedValue * m).ToString(CultureInfo.InvariantCulture);
         }
 
-        if (_title.Length == 0)
-        {
-            Destroy(titleText.GameObject);
-        }
-        else
-        {
-            titleText.Text = _title;
-            titleText.Transform.LocalScale = Vector3.Zero;
-            titleText.RectTransform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        }
-
+        showTitle(titleText, _title);
         resultState = 0;
 
         indicator.AnchoredPosition = indicator.AnchoredPosition with { X = -indicatorMax };
@@ -108,8 +68,7 @@ public sealed class ResultPopup : Component
         nothanksRect.Transform.LocalScale = Vector3.Zero;
         nothanksRect.TweenScale(1f, 0.3f).SetDelay(1f).SetEase(Ease.OutBack);
 
-        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = PopupKit.belowScreen };
-        insideRect.TweenAnchorPosY(0f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
+        slideIn();
         return this;
     }
 
@@ -140,20 +99,6 @@ public sealed class ResultPopup : Component
         resultState = 1;
         hideClass();
     }
-
-    /// <summary>Slides the panel out (0.3 s of real time) and destroys the popup. A second call while it slides does nothing.</summary>
-    public void hideClass()
-    {
-        if (closing)
-        {
-            return;
-        }
-
-        closing = true;
-        insideRect.TweenAnchorPosY(PopupKit.belowScreen, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
-    }
-
-    private void destroySelf() => Destroy(GameObject);
 
     private void updateFactor()
     {

@@ -13,15 +13,9 @@ namespace Roadfire.Game.Ui.Popups;
 /// The retry option grows in at once when it is the only choice, after 1 s otherwise. The panel slides in
 /// real time; the title and the retry option grow in scaled time. Main thread only.
 /// </remarks>
-public sealed class RevivePopup : Component
+public sealed class RevivePopup : SlidingPopup<RevivePopup>
 {
     public const string templateName = "RevivePopup";
-
-    /// <summary>Name of the scene object the popup opens under.</summary>
-    public const string parentName = "SafeArea";
-
-    /// <summary>The popup shown last; a destroyed one counts as none.</summary>
-    public static RevivePopup? instance;
 
     public GameObject reviveButton = null!;
 
@@ -37,51 +31,18 @@ public sealed class RevivePopup : Component
     /// <summary>0 undecided, 2 revive, 1 retry.</summary>
     public int resultState;
 
-    private Action? destroyAction;
-    private bool closing;
+    /// <summary>
+    /// Opens the popup under "SafeArea" unless one is alive, and returns the live one (unchanged if it was). Null when
+    /// none could be opened. <see cref="SlidingPopup{TSelf}.hide"/> closes it, leaving <see cref="resultState"/> as it is.
+    /// </summary>
+    public static RevivePopup? show(string _title, bool _canRevive) =>
+        adopt(createUnlessAlive(templateName)?.showClass(_title, _canRevive));
 
-    /// <summary>Opens the popup under "SafeArea" unless one is alive, and returns the live one (unchanged if it was). Null when none could be opened.</summary>
-    public static RevivePopup? show(string _title, bool _canRevive)
-    {
-        if (!isAlive(instance))
-        {
-            RevivePopup? created = create();
-            if (created is not null)
-            {
-                created.showClass(_title, _canRevive);
-                instance = created;
-            }
-        }
-
-        return instance;
-    }
-
-    /// <summary>Closes the live popup, if any, leaving <see cref="resultState"/> as it is.</summary>
-    public static void hide()
-    {
-        if (isAlive(instance))
-        {
-            instance!.hideClass();
-        }
-    }
-
-    private static bool isAlive(RevivePopup? _popup) => _popup is { IsDestroyed: false };
-
-    private static RevivePopup? create() => PopupFactory.create<RevivePopup>(templateName, parentName, templateName);
+    protected override RectTransform slidingRect => insideRect;
 
     public RevivePopup showClass(string _title, bool _canRevive)
     {
-        if (_title.Length == 0)
-        {
-            Destroy(titleText.GameObject);
-        }
-        else
-        {
-            titleText.Text = _title;
-            titleText.Transform.LocalScale = Vector3.Zero;
-            titleText.RectTransform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
-        }
-
+        showTitle(titleText, _title);
         resultState = 0;
         reviveButton.SetActive(_canRevive);
         reviveBadge?.SetActive(_canRevive);
@@ -90,8 +51,7 @@ public sealed class RevivePopup : Component
         retryTextRect.Transform.LocalScale = Vector3.Zero;
         retryTextRect.TweenScale(1f, 0.3f).SetDelay(_canRevive ? 1f : 0f).SetEase(Ease.OutBack);
 
-        insideRect.AnchoredPosition = insideRect.AnchoredPosition with { Y = PopupKit.belowScreen };
-        insideRect.TweenAnchorPosY(0f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
+        slideIn();
         return this;
     }
 
@@ -119,18 +79,6 @@ public sealed class RevivePopup : Component
         hideClass();
     }
 
-    /// <summary>Freezes the retry option where it is and slides the panel out (0.3 s of real time), then destroys the popup.</summary>
-    public void hideClass()
-    {
-        if (closing)
-        {
-            return;
-        }
-
-        closing = true;
-        retryTextRect.KillTweens();
-        insideRect.TweenAnchorPosY(PopupKit.belowScreen, 0.3f).SetEase(Ease.InBack).SetRealTime().OnComplete(destroyAction ??= destroySelf);
-    }
-
-    private void destroySelf() => Destroy(GameObject);
+    /// <summary>Freezes the retry option where it is as the panel starts to slide out.</summary>
+    protected override void onClosing() => retryTextRect.KillTweens();
 }

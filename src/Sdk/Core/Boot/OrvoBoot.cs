@@ -31,8 +31,9 @@ public static class OrvoBoot
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(options);
+        PopupTheme theme = options.PopupTheme ?? throw new ArgumentException("The popup theme is null; leave it out for the SDK's own colours.", nameof(options));
 
-        store.RegisterTemplate(PrePermissionPopupPath, PrePermissionPopupTemplate.Build);
+        store.RegisterTemplate(PrePermissionPopupPath, () => PrePermissionPopupTemplate.Build(theme));
         store.RegisterTemplate(ConsentInitializerPath, () =>
         {
             var module = new GameObject("ConsentInitializer");

@@ -14,4 +14,7 @@ public sealed record OrvoBootOptions
 
     /// <summary>The SDK's clock (local time, foreground time); the system clock unless a host simulates time.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>The colours of the pre-permission popup; the SDK's own (<see cref="PopupTheme.Default"/>) unless the app gives its look.</summary>
+    public PopupTheme PopupTheme { get; init; } = PopupTheme.Default;
 }
