@@ -25,7 +25,19 @@ internal sealed class WindowRun : IDisposable
     /// <summary>Skips the calling test when no display is reachable.</summary>
     public static void RequireDisplay()
     {
-        if (!WindowHost.IsDisplayAvailable(out string reason))
+        // A busy shared X server can miss one question; a display that is really missing misses them all.
+        string reason = "";
+        bool available = false;
+        for (int attempt = 0; attempt < 5 && !available; attempt++)
+        {
+            available = WindowHost.IsDisplayAvailable(out reason);
+            if (!available && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+            {
+                Thread.Sleep(200);
+            }
+        }
+
+        if (!available)
         {
             Assert.Skip($"Window tests need a display ({reason}). Run them under xvfb-run -a -s \"-screen 0 1280x2000x24\".");
         }
