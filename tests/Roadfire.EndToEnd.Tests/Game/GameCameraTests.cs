@@ -5,6 +5,7 @@ using Roadfire.Engine.Rendering;
 using Roadfire.Engine.Rendering.CameraRig;
 using Roadfire.Game.Bot;
 using Roadfire.Game.Combat;
+using Roadfire.Game.Tests.Ui;
 
 namespace Roadfire.EndToEnd.Tests.Game;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadfire.EndToEnd.Tests.Window;
 using Roadfire.Engine.Ui;
 using Roadfire.Game.Ui;
+using Roadfire.Game.Tests.Ui;
 
 namespace Roadfire.EndToEnd.Tests.Game;
 
