@@ -217,7 +217,9 @@ public sealed partial class PhysicsWorld
             }
 
             owner.Colliders.Add(c);
-            owner.MassDirty = true;
+
+            // A trigger adds no mass: the body's centre and inertia stand as they were.
+            owner.MassDirty |= !shape.IsTrigger;
             c.Body = owner;
         }
         else
@@ -286,7 +288,7 @@ public sealed partial class PhysicsWorld
 
             shape.Frame = null;
             body.Colliders.Remove(c);
-            body.MassDirty = true;
+            body.MassDirty |= !shape.IsTrigger;
         }
         else if (c.StaticHandle is { } staticHandle)
         {
