@@ -13,11 +13,12 @@ namespace Roadfire.Bench;
 
 /// <summary>
 /// One game frame of a level in its middle, played by the bot: a wave on the road (past its cut across), the car
-/// firing, and no vehicle spawned or wrecked during the measured frames. A probe play at setup finds such a stretch
+/// firing, and no vehicle spawned or wrecked and no part broken off during the measured frames. A probe play at
+/// setup finds such a stretch
 /// of <see cref="Frames"/> frames nearest the middle of the level; every iteration then starts a fresh engine with
 /// the same seed, replays the level to the stretch (not measured) and measures its frames, so each iteration times
 /// the same frames. After each iteration the stretch is checked: the same vehicles on the road, none wrecked, no
-/// new one, the car driving; otherwise the run fails. Reports bytes per frame.
+/// new one, no part of one broken off, the car driving; otherwise the run fails. Reports bytes per frame.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(Frames)]
@@ -29,7 +30,7 @@ public class SteadyFrameBenchmarks
     private EngineContext? _context;
     private HeadlessHost _host = null!;
     private long _stretchStart;
-    private (int Vehicles, int Wrecked, bool CarDead) _atStart;
+    private SceneState _atStart;
 
     /// <summary>Zero-based stored level number played (13: up to three vehicles a wave; 23: the slowest level).</summary>
     [Params(12, 22)]
@@ -39,7 +40,7 @@ public class SteadyFrameBenchmarks
     public void Setup()
     {
         Start();
-        var states = new List<(int Vehicles, int Wrecked, bool CarDead)>();
+        var states = new List<SceneState>();
         while (GameManager.instance is not { won: true } and not { lost: true } && states.Count < LevelPlayer.MaxFrames)
         {
             states.Add(State());
@@ -52,8 +53,8 @@ public class SteadyFrameBenchmarks
         int best = -1;
         for (int i = 60; i + Frames < states.Count; i++)
         {
-            (int vehicles, int wrecked, bool dead) = states[i];
-            bool calm = vehicles > wrecked && !dead;
+            SceneState state = states[i];
+            bool calm = state.Vehicles > state.Wrecked && !state.CarDead;
             for (int j = i - 60; calm && j <= i + Frames; j++)
             {
                 calm = states[j] == states[i];
@@ -84,11 +85,11 @@ public class SteadyFrameBenchmarks
     [IterationCleanup]
     public void CheckStretch()
     {
-        (int Vehicles, int Wrecked, bool CarDead) now = State();
+        SceneState now = State();
         if (now != _atStart || now.Vehicles == now.Wrecked)
         {
             throw new InvalidOperationException(
-                $"Level {Level + 1}, frames {_stretchStart}–{_host.FramesRun}: the stretch is no longer steady ({_atStart} → {now}: vehicles, wrecked, car wrecked).");
+                $"Level {Level + 1}, frames {_stretchStart}–{_host.FramesRun}: the stretch is no longer steady ({_atStart} → {now}).");
         }
     }
 
@@ -111,18 +112,26 @@ public class SteadyFrameBenchmarks
         _context.LoadSceneNow(GameScene.Name);
     }
 
-    /// <summary>Vehicles spawned so far in the scene, how many of them are wrecked, and whether the car is.</summary>
-    private static (int Vehicles, int Wrecked, bool CarDead) State()
+    /// <summary>Vehicles spawned so far in the scene, how many of them are wrecked, their parts broken off, and whether the car is wrecked.</summary>
+    private static SceneState State()
     {
         GameManager manager = GameManager.instance!;
         int vehicles = 0;
         int wrecked = 0;
+        int broken = 0;
         foreach (EnemyVehicle v in manager.GetComponentsInChildren<EnemyVehicle>())
         {
             vehicles++;
             wrecked += v.mia ? 1 : 0;
+            foreach (VehiclePart part in v.parts)
+            {
+                broken += part.broken ? 1 : 0;
+            }
         }
 
-        return (vehicles + (manager.currentWave * 100), wrecked, manager.player.isDead);
+        return new SceneState(vehicles + (manager.currentWave * 100), wrecked, broken, manager.player.isDead);
     }
+
+    /// <summary>What a steady stretch holds still: vehicles (with 100 per wave begun), wrecked ones, parts broken off, the car wrecked.</summary>
+    private readonly record struct SceneState(int Vehicles, int Wrecked, int BrokenParts, bool CarDead);
 }

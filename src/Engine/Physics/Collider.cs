@@ -80,6 +80,12 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>
+    /// The shape of a trigger switched off with nothing about it changed since it was built, for its next binding
+    /// (a pooled bullet fired again gets its old shape back); dropped when a property that shapes it changes.
+    /// </summary>
+    internal ColliderShape? KeptShape { get; set; }
+
     /// <summary>Owning body when bound to one; null when static.</summary>
     internal Rigidbody? Body { get; set; }
 
@@ -148,6 +154,7 @@ public abstract class Collider : Component
     private protected void MarkShapeDirty()
     {
         ShapeDirty = true;
+        KeptShape = null;
         World?.MarkDirty();
     }
 

@@ -80,6 +80,14 @@ internal sealed class ColliderShape : TransformedShape
         return hit;
     }
 
+    /// <summary>Back to the pose of a new shape (at the origin of its body's frame, unturned) for a binding anew.</summary>
+    public void ResetPose()
+    {
+        LocalRotation = Quaternion.Identity;
+        Transformation = JMatrix.Identity;
+        Translation = JVector.Zero;
+    }
+
     /// <summary>
     /// Places the shape in its body's frame; <paramref name="rotation"/> is the collider's, without the axis turn.
     /// Returns whether the simulated shape changed: a sphere turning about its centre (a spinning wheel) does not.

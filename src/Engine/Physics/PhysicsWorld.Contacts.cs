@@ -28,8 +28,12 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision = new(null!, default, default);
     private readonly List<Collider> _triggers = [];
     private readonly List<IDynamicTreeProxy> _overlapScratch = [];
-    private Dictionary<ulong, TriggerPair> _triggersNow = [];
-    private Dictionary<ulong, TriggerPair> _triggersBefore = [];
+    // Both sides of the swap start with a game scene's room (a gun's bullets in flight and what they touch), so a
+    // step with more overlaps than any before it grows neither.
+    private Dictionary<ulong, TriggerPair> _triggersNow = new(TriggerPairRoom);
+    private Dictionary<ulong, TriggerPair> _triggersBefore = new(TriggerPairRoom);
+
+    private const int TriggerPairRoom = 64;
 
     /// <summary>Touching shape pairs.</summary>
     internal int ShapeContactCount => _shapeContacts.Count;

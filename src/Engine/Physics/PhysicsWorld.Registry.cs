@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
         }
 
         DetachShape(collider);
+        collider.KeptShape = collider is { Shape.IsTrigger: true, ShapeDirty: false } ? collider.Shape : null;
         collider.Shape = null;
         collider.World = null;
         _colliders.Remove(collider);
@@ -195,7 +196,7 @@ public sealed partial class PhysicsWorld
     {
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
-        var shape = new ColliderShape(c, c.CreatePrimitive(scale, out Quaternion axis), axis, c.DebugSize(scale));
+        ColliderShape shape = TakeKeptShape(c, scale) ?? new ColliderShape(c, c.CreatePrimitive(scale, out Quaternion axis), axis, c.DebugSize(scale));
         c.Shape = shape;
         c.BuiltScale = scale;
         c.ShapeDirty = false;
@@ -216,7 +217,9 @@ public sealed partial class PhysicsWorld
             }
 
             owner.Colliders.Add(c);
-            owner.MassDirty = true;
+
+            // A trigger adds no mass: the body's centre and inertia stand as they were.
+            owner.MassDirty |= !shape.IsTrigger;
             c.Body = owner;
         }
         else
@@ -239,6 +242,26 @@ public sealed partial class PhysicsWorld
         {
             _triggers.Add(c);
         }
+    }
+
+    /// <summary>
+    /// The trigger's kept shape, posed as a new one, when it was built at this scale; else null. A trigger's shape id
+    /// never reaches Jitter's pairs, but a new shape would have taken the next id from Jitter's counter, which every
+    /// later shape and body draws from too: the id is drawn anyway, so theirs (and Jitter's pair order) stay as a new
+    /// shape would leave them.
+    /// </summary>
+    private static ColliderShape? TakeKeptShape(Collider c, Vector3 scale)
+    {
+        ColliderShape? kept = c.KeptShape;
+        c.KeptShape = null;
+        if (kept is null || !c.IsTrigger || c.BuiltScale != scale)
+        {
+            return null;
+        }
+
+        kept.ResetPose();
+        _ = Jitter2.World.RequestId();
+        return kept;
     }
 
     /// <summary>Takes the collider's shape out of the simulation, remembering the motion of the body it leaves.</summary>
@@ -265,7 +288,7 @@ public sealed partial class PhysicsWorld
 
             shape.Frame = null;
             body.Colliders.Remove(c);
-            body.MassDirty = true;
+            body.MassDirty |= !shape.IsTrigger;
         }
         else if (c.StaticHandle is { } staticHandle)
         {

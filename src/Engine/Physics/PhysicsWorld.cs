@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _world.BroadPhaseFilter = _filters;
         _world.DynamicTree.Filter = MayPair;
         PairTableSizing.Shrink(_world.DynamicTree);
+        ContactPoolSizing.Presize(_world);
         _rayPre = RayPre;
         DebugInfo = new PhysicsDebugInfo(this);
     }

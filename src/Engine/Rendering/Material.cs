@@ -19,7 +19,8 @@ public sealed class Material
     /// <summary>The keyword that switches emission on.</summary>
     public const string EmissionKeyword = "_EMISSION";
 
-    private readonly List<string> _keywords = [];
+    // Room for the one keyword the renderer reads, so switching emission on in play (a hit's glow) allocates nothing.
+    private readonly List<string> _keywords = new(1);
     private Dictionary<string, Color>? _otherColors;
 
     public Material(string name = "Material")

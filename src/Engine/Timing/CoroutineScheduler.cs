@@ -16,6 +16,10 @@ internal sealed class CoroutineScheduler
     // Tolerance for seconds waits: frame times summed in floating point land a hair short.
     private const double Epsilon = 1e-5;
 
+    // Spare records made with the scheduler, so the sequences a scene runs at once in play (hit flashes, the vehicles'
+    // driving) take records made before play instead of new ones the first time that many overlap.
+    private const int FirstSpares = 16;
+
     private readonly TimeState _time;
     private readonly List<Coroutine?> _running = [];
     // Records of ended sequences without a handle; room for as many as a busy scene ends at once.
@@ -26,6 +30,12 @@ internal sealed class CoroutineScheduler
     public CoroutineScheduler(TimeState time)
     {
         _time = time;
+        for (int i = 0; i < FirstSpares; i++)
+        {
+            var record = new Coroutine(null!, null!) { Reusable = true };
+            record.Release();
+            _spare.Push(record);
+        }
     }
 
     public int RunningCount => _running.Count - _holes;

@@ -14,12 +14,13 @@ public class ShotableBase : Component
     /// <summary>How long a hit's flash shows, in seconds of scaled time.</summary>
     public const float flashTime = 0.1f;
 
-    // Flashes that have ended, kept for later hits; one is made with the shootable so its first hit allocates nothing.
+    // Flashes that have ended, kept for later hits. Two are made with the shootable: the gun fires once per flash's
+    // length, so a hit can land in the frame in which the flash before it ends, before that flash has ended.
     private HitFlash? idleFlash;
 
     public ShotableBase()
     {
-        idleFlash = new HitFlash(this);
+        idleFlash = new HitFlash(this) { next = new HitFlash(this) };
     }
 
     /// <summary>Takes <paramref name="_amount"/> of damage from <paramref name="_sender"/>. The base does nothing.</summary>

@@ -70,4 +70,38 @@ public sealed class BodyTriggerTests
         Assert.Equal(distance, hit.Distance, 3);
         AssertNear(-Vector3.UnitZ, hit.Normal);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_off_and_on_again_keeps_its_shape_unless_resized_and_leaves_its_body_alone(bool resizeWhileOff)
+    {
+        using var engine = new TestEngine();
+        var log = new List<string>();
+        Rigidbody car = Body("Car", new Vector3(0f, 1f, 0f), gravity: false);
+        BoxCollider zone = Trigger(car.GameObject, "Zone", new Vector3(0f, 0f, 3f));
+        zone.GameObject.AddComponent<ContactLog>().Entries = log;
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.5f);
+        engine.Steps(1);
+        ColliderShape? first = zone.Shape;
+        Vector3 centre = car.WorldCenterOfMass;
+
+        zone.GameObject.SetActive(false);
+        engine.Steps(1);
+        if (resizeWhileOff)
+        {
+            zone.Size = new Vector3(2f);
+        }
+
+        zone.GameObject.SetActive(true);
+        zone.Transform.LocalPosition = new Vector3(0f, 0f, 4.9f);
+        engine.Steps(1);
+
+        Assert.Equal(!resizeWhileOff, ReferenceEquals(first, zone.Shape));
+        AssertNear(resizeWhileOff ? new Vector3(2f) : new Vector3(0.5f), zone.Bounds.Max - zone.Bounds.Min);
+        AssertNear(zone.Transform.Position, (zone.Bounds.Min + zone.Bounds.Max) / 2f);
+        Assert.Equal(["Zone trigger Wall body=none"], log);
+        Assert.Equal(centre, car.WorldCenterOfMass);
+    }
 }

@@ -16,6 +16,16 @@ public sealed class PairTableTests
     }
 
     [Fact]
+    public void A_new_world_has_room_for_a_game_scene_of_contacts()
+    {
+        using var engine = new TestEngine();
+        Jitter2.World jitter = PhysicsWorld.GetOrCreate(engine.Context).Jitter;
+
+        Assert.Equal(ContactPoolSizing.Arbiters, ContactPoolSizing.PoolCount(jitter));
+        Assert.True(ContactPoolSizing.TableRoom(jitter) >= 4, $"smallest arbiter shard {ContactPoolSizing.TableRoom(jitter)}");
+    }
+
+    [Fact]
     public void A_crowd_that_outgrows_the_small_table_still_reports_every_pair()
     {
         // 50 balls stacked into one another make 1,225 pairs, more than half of the small table.
