@@ -43,7 +43,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>
     /// Lets the frames from now on make the shadow map and draw shadows. The window calls it once its first picture is
-    /// shown: that picture draws without shadows, so the map (tens of megabytes a software rasteriser keeps in RAM) and
+    /// shown: that picture draws without shadows, so the map (megabytes that a software rasteriser keeps in RAM) and
     /// its program are not made before the window shows the game.
     /// </summary>
     public void AllowShadowMap() => _shadowMapAllowed = true;
