@@ -6,7 +6,8 @@
 #   bench/startup.sh [--breakdown] [RUNS]   RUNS counted runs of each (default 7), after one warm-up run of each
 #
 # --breakdown then runs the game RUNS more times at --log-level debug (not counted above) and prints the median time
-# since launch of each step of its start, from the "Start-up: <step> at <N> ms" lines the game logs.
+# since launch of each step of its start, with the resident memory then and the peak so far, from the
+# "Start-up: <step> at <N> ms, <R> MiB resident, peak <P> MiB" lines the game logs.
 #
 # Needs xvfb-run and /usr/bin/time. STARTUP_OUT=DIR keeps the builds, the logs and the screenshots in DIR.
 set -euo pipefail
@@ -73,7 +74,7 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
     if [[ "$breakdown" == 1 ]]; then
         for ((i = 1; i <= runs; i++)); do
             "$game" --data-dir "$data" --screenshot "$out/runs/breakdown-$i.png" --at 0 --log-level debug 2>&1 |
-                sed -n 's/^debug: \([A-Za-z.]*: \)\{0,1\}Start-up: \(.*\) at \([0-9]*\) ms$/\2\t\3/p' >>"$out/breakdown.txt" || true
+                sed -n 's/^debug: \([A-Za-z.]*: \)\{0,1\}Start-up: \(.*\) at \([0-9]*\) ms, \([0-9]*\) MiB resident, peak \([0-9]*\) MiB$/\2\t\3\t\4\t\5/p' >>"$out/breakdown.txt" || true
         done
     fi
     exit 0
@@ -122,16 +123,19 @@ awk -v gw="$gw" -v gwl="$gw_lo" -v gwh="$gw_hi" -v pw="$pw" -v pwl="$pw_lo" -v p
     printf "  game / peer: wall %.2fx, peak RSS %.2fx\n", gw / pw, gr / pr
 }'
 if [[ "$breakdown" == 1 && -s "$out/breakdown.txt" ]]; then
-    echo "The game's start, median time since launch of each step over $runs more runs at --log-level debug:"
-    # Steps in the order they are first logged; the median of each step's times.
-    awk -F '\t' '!($1 in seen) { seen[$1] = 1; order[++n] = $1 } { t[$1, ++c[$1]] = $2 }
+    echo "The game's start over $runs more runs at --log-level debug: median time since launch of each step, and the"
+    echo "resident memory then and the peak so far:"
+    # Steps in the order they are first logged; the median of each step's numbers.
+    awk -F '\t' '!($1 in seen) { seen[$1] = 1; order[++n] = $1 } { k = ++c[$1]; for (f = 2; f <= 4; f++) t[$1, f, k] = $f }
+        function median(s, f, m,    a, b, x) {
+            for (a = 1; a <= m; a++) v[a] = t[s, f, a]
+            for (a = 2; a <= m; a++) { x = v[a]; for (b = a - 1; b >= 1 && v[b] > x; b--) v[b + 1] = v[b]; v[b + 1] = x }
+            return (m % 2) ? v[(m + 1) / 2] : (v[m / 2] + v[m / 2 + 1]) / 2
+        }
         END {
             for (i = 1; i <= n; i++) {
-                s = order[i]; m = c[s]
-                for (a = 1; a <= m; a++) v[a] = t[s, a]
-                for (a = 2; a <= m; a++) { x = v[a]; for (b = a - 1; b >= 1 && v[b] > x; b--) v[b + 1] = v[b]; v[b + 1] = x }
-                med = (m % 2) ? v[(m + 1) / 2] : (v[m / 2] + v[m / 2 + 1]) / 2
-                printf "  %-24s %6.0f ms\n", s, med
+                s = order[i]
+                printf "  %-24s %6.0f ms %6.0f MiB (peak %.0f)\n", s, median(s, 2, c[s]), median(s, 3, c[s]), median(s, 4, c[s])
             }
         }' "$out/breakdown.txt"
 fi

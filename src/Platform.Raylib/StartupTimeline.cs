@@ -5,7 +5,8 @@ namespace Roadfire.Platform.Raylib;
 
 /// <summary>
 /// Debug log lines that time the start, from the process's launch to the first picture ("Start-up: window open at
-/// 212 ms"), so a slow start can be read from a run at <c>--log-level debug</c>. Main thread only.
+/// 212 ms, 96 MiB resident, peak 101 MiB"), so a slow or heavy start can be read from a run at
+/// <c>--log-level debug</c>. The memory is the process's resident set where the system tells it (Linux). Main thread only.
 /// </summary>
 public static class StartupTimeline
 {
@@ -21,7 +22,7 @@ public static class StartupTimeline
         if (!s_done)
         {
             double ms = s_beforeOrigin + Stopwatch.GetElapsedTime(s_origin).TotalMilliseconds;
-            s_log.Debug($"Start-up: {milestone} at {ms:0} ms");
+            s_log.Debug($"Start-up: {milestone} at {ms:0} ms{Resident()}");
         }
     }
 
@@ -30,6 +31,46 @@ public static class StartupTimeline
     {
         Mark(milestone);
         s_done = true;
+    }
+
+    /// <summary>", 96 MiB resident, peak 101 MiB" from the kernel's status of this process; empty where it cannot be read.</summary>
+    private static string Resident()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "";
+        }
+
+        try
+        {
+            long now = -1;
+            long peak = -1;
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    now = Kibibytes(line);
+                }
+                else if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    peak = Kibibytes(line);
+                }
+            }
+
+            return now < 0 || peak < 0 ? "" : $", {now / 1024} MiB resident, peak {peak / 1024} MiB";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>The number of "VmRSS:    12345 kB"; -1 when the line is not of that form.</summary>
+    private static long Kibibytes(string line)
+    {
+        ReadOnlySpan<char> value = line.AsSpan(line.IndexOf(':') + 1).Trim();
+        int space = value.IndexOf(' ');
+        return long.TryParse(space < 0 ? value : value[..space], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long kib) ? kib : -1;
     }
 
     /// <summary>How long the process had run when the timeline began; 0 where the start time cannot be read.</summary>

@@ -265,6 +265,7 @@ internal sealed class WindowSession : IDisposable
         bool shotTaken = TryScreenshot();
         Rl.EndDrawing();
         StartupTimeline.Finish("first picture shown");
+        Renderer.AllowShadowMap();
 
         return !shotTaken &&
             !(_options.MaxFrames is { } maxFrames && Frames >= maxFrames) &&

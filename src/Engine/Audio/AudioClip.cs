@@ -2,11 +2,12 @@ namespace Roadfire.Engine.Audio;
 
 /// <summary>
 /// A PCM clip: mono or stereo float samples in -1..1 at <see cref="SampleRate"/>, interleaved
-/// for stereo (left, right). Immutable after creation: the constructor copies the samples.
+/// for stereo (left, right). Immutable after creation: the constructor copies the samples. A compact clip
+/// (<see cref="IsCompact"/>) holds them as 16-bit PCM instead, in half the memory.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private float[]? _samples;
     private short[]? _pcm16;
 
     /// <param name="name">Name the clip is known by (sound bank key, file name).</param>
@@ -43,7 +44,24 @@ public sealed class AudioClip
         FrameCount = samples.Length / channels;
     }
 
+    /// <summary>A compact clip over <paramref name="pcm"/>, which it takes (the caller keeps no reference).</summary>
+    internal AudioClip(string name, int sampleRate, int channels, short[] pcm)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        _pcm16 = pcm;
+        FrameCount = pcm.Length / channels;
+        IsCompact = true;
+    }
+
     public string Name { get; }
+
+    /// <summary>
+    /// Whether the clip holds its samples as 16-bit PCM: a long clip made so (<see cref="Synthesis.Mixer.ToClip"/>)
+    /// takes half the memory, and plays the same to the ear.
+    /// </summary>
+    public bool IsCompact { get; }
 
     /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
@@ -51,8 +69,11 @@ public sealed class AudioClip
     /// <summary>1 for mono, 2 for interleaved stereo.</summary>
     public int Channels { get; }
 
-    /// <summary>All samples, interleaved by channel.</summary>
-    public ReadOnlyMemory<float> Samples => _samples;
+    /// <summary>
+    /// All samples, interleaved by channel. A compact clip makes this float copy the first time it is asked for and
+    /// keeps it; playback reads through <see cref="CopyTo"/> instead.
+    /// </summary>
+    public ReadOnlyMemory<float> Samples => _samples ?? Expand();
 
     /// <summary>Number of frames (one sample per channel each).</summary>
     public int FrameCount { get; }
@@ -72,17 +93,58 @@ public sealed class AudioClip
             return pcm;
         }
 
-        pcm = new short[_samples.Length];
+        float[] samples = _samples!;
+        pcm = new short[samples.Length];
         for (int i = 0; i < pcm.Length; i++)
         {
-            pcm[i] = ToPcm16(_samples[i]);
+            pcm[i] = ToPcm16(samples[i]);
         }
 
         // A racing caller may convert too; both results are equal, the first one stored wins.
         return Interlocked.CompareExchange(ref _pcm16, pcm, null) ?? pcm;
     }
 
+    /// <summary>Copies the samples of the frames from <paramref name="startFrame"/> on as floats, as many as fill <paramref name="destination"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The frames run past the clip's end, or the destination holds no whole frames.</exception>
+    public void CopyTo(int startFrame, Span<float> destination)
+    {
+        if (destination.Length % Channels != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(destination), destination.Length, $"Not whole frames of {Channels} channels.");
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegative(startFrame);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(startFrame, FrameCount - (destination.Length / Channels));
+        int start = startFrame * Channels;
+        if (_samples is { } samples)
+        {
+            samples.AsSpan(start, destination.Length).CopyTo(destination);
+            return;
+        }
+
+        ReadOnlySpan<short> pcm = _pcm16.AsSpan(start, destination.Length);
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            destination[i] = ToFloat(pcm[i]);
+        }
+    }
+
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
 
-    private static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
+    private float[] Expand()
+    {
+        short[] pcm = _pcm16!;
+        var samples = new float[pcm.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = ToFloat(pcm[i]);
+        }
+
+        // As in ToPcm16: equal results, the first one stored wins.
+        return Interlocked.CompareExchange(ref _samples, samples, null) ?? samples;
+    }
+
+    private static float ToFloat(short sample) => sample / (float)short.MaxValue;
+
+    internal static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 }

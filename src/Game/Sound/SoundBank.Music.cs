@@ -43,7 +43,8 @@ public static partial class SoundBank
     /// Every part is mixed on looping buses, so the tails of the last bar ring on into the first
     /// and the loop has no seam. Mixed well under full scale to sit beneath the effects. Each bus
     /// is summed into the master as soon as it is done and its buffer serves a later part, so the
-    /// loop needs four buffers instead of one per part and the master.
+    /// loop needs four buffers instead of one per part and the master. The clip is held as 16-bit PCM: the longest in
+    /// the bank, it would take the most memory of anything the game holds at start.
     /// </summary>
     private static AudioClip RenderMusic()
     {
@@ -71,7 +72,7 @@ public static partial class SoundBank
         MixLead(stereo);
         Signal.Add(master.Samples, stereo.Samples, 1f);
         Distortion.SoftClip(master.Samples, 1.2f);
-        return master.ToClip(Music, peakDb: -8f);
+        return master.ToClip(Music, peakDb: -8f, compact: true);
     }
 
     private static void MixDrums(Mixer drums, Mixer hats)

@@ -15,23 +15,34 @@ internal sealed unsafe class ClipSounds : IDisposable
 
     public ClipSounds(AudioClip clip)
     {
-        ReadOnlySpan<float> samples = clip.Samples.Span;
-        fixed (float* data = samples)
+        // LoadSoundFromWave copies and converts to the device format; the samples are pinned only for the call. A
+        // compact clip hands over its 16-bit samples as they are.
+        if (clip.IsCompact)
         {
-            // LoadSoundFromWave copies and converts to the device format; the samples are pinned only for the call.
-            var wave = new Wave
+            fixed (short* data = clip.ToPcm16())
             {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = data,
-            };
-            _instances.Add(LoadSoundFromWave(wave));
+                _instances.Add(Load(clip, 16, data));
+            }
+        }
+        else
+        {
+            fixed (float* data = clip.Samples.Span)
+            {
+                _instances.Add(Load(clip, 32, data));
+            }
         }
 
         _busy.Add(false);
     }
+
+    private static Sound Load(AudioClip clip, uint sampleSize, void* data) => LoadSoundFromWave(new Wave
+    {
+        SampleCount = (uint)clip.FrameCount,
+        SampleRate = (uint)clip.SampleRate,
+        SampleSize = sampleSize,
+        Channels = (uint)clip.Channels,
+        Data = data,
+    });
 
     public bool IsValid => IsSoundValid(_instances[0]);
 

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Roadfire.Platform.Raylib.Audio;
 
 /// <summary>
-/// One raylib audio stream fed from a clip's float samples on the main thread, a chunk at a time:
+/// One raylib audio stream fed from a clip's samples, as floats, on the main thread, a chunk at a time:
 /// loops and long clips (music) play through these, since a raylib sound neither loops nor streams.
 /// Reused for clip after clip of the same sample rate and channel count.
 /// </summary>
@@ -78,8 +78,8 @@ internal sealed unsafe class StreamVoice : IDisposable
     private void FillChunk()
     {
         var output = new Span<float>(_chunk, ChunkFrames * Channels);
-        ReadOnlySpan<float> samples = _clip!.Samples.Span;
-        long total = _clip.FrameCount;
+        AudioClip clip = _clip!;
+        long total = clip.FrameCount;
         int written = 0;
         while (written < ChunkFrames)
         {
@@ -95,7 +95,7 @@ internal sealed unsafe class StreamVoice : IDisposable
             }
 
             int frames = (int)Math.Min(ChunkFrames - written, total - _frame);
-            samples.Slice((int)(_frame * Channels), frames * Channels).CopyTo(output[(written * Channels)..]);
+            clip.CopyTo((int)_frame, output.Slice(written * Channels, frames * Channels));
             written += frames;
             _frame += frames;
         }

@@ -15,20 +15,16 @@ internal sealed class ImmediatePass : IDisposable
     private const int Quads = 0x0007;
     private const int CornersPerCube = 24;
 
-    private readonly ShaderProgram _litBatch;
-    private readonly ShaderProgram _unlitBatch;
-    private readonly LightingUniforms _litLighting;
-    private readonly LightingUniforms _unlitLighting;
+    private ShaderProgram? _litBatch;
+    private ShaderProgram? _unlitBatch;
+    private LightingUniforms? _litLighting;
+    private LightingUniforms? _unlitLighting;
     private readonly Texture2D _softDot;
     private float[] _sortKeys = new float[256];
     private int[] _sortIndices = new int[256];
 
     public ImmediatePass()
     {
-        _litBatch = ShaderProgram.Load("immediate lit", ShaderSources.BatchLitVertex, ShaderSources.BatchLitFragment);
-        _unlitBatch = ShaderProgram.Load("immediate unlit", ShaderSources.BatchUnlitVertex, ShaderSources.BatchUnlitFragment);
-        _litLighting = new LightingUniforms(_litBatch, lit: true);
-        _unlitLighting = new LightingUniforms(_unlitBatch, lit: false);
         Image dot = Rl.GenImageGradientRadial(64, 64, 0.15f, Color.White, new Color(255, 255, 255, 0));
 
         // The mipmaps of so small an image are made on the CPU: asking the GL for them costs a software renderer
@@ -43,7 +39,15 @@ internal sealed class ImmediatePass : IDisposable
     {
         if (frame.Cubes.Length > 0)
         {
-            _litLighting.Upload(frame);
+            // Each program is compiled the first time a frame draws with it: the window's first frames often draw
+            // none of these, and a software rasteriser's compiler takes memory and time for every program.
+            if (_litBatch is null)
+            {
+                _litBatch = ShaderProgram.Load("immediate lit", ShaderSources.BatchLitVertex, ShaderSources.BatchLitFragment);
+                _litLighting = new LightingUniforms(_litBatch, lit: true);
+            }
+
+            _litLighting!.Upload(frame);
             Rl.BeginShaderMode(_litBatch.Shader);
             DrawCubes(frame.Cubes);
             Rl.EndShaderMode();
@@ -54,7 +58,13 @@ internal sealed class ImmediatePass : IDisposable
             return;
         }
 
-        _unlitLighting.Upload(frame);
+        if (_unlitBatch is null)
+        {
+            _unlitBatch = ShaderProgram.Load("immediate unlit", ShaderSources.BatchUnlitVertex, ShaderSources.BatchUnlitFragment);
+            _unlitLighting = new LightingUniforms(_unlitBatch, lit: false);
+        }
+
+        _unlitLighting!.Upload(frame);
         Rl.BeginShaderMode(_unlitBatch.Shader);
         ReadOnlySpan<LineItem> lines = frame.Lines;
         for (int i = 0; i < lines.Length; i++)
@@ -189,8 +199,8 @@ internal sealed class ImmediatePass : IDisposable
 
     public void Dispose()
     {
-        _litBatch.Dispose();
-        _unlitBatch.Dispose();
+        _litBatch?.Dispose();
+        _unlitBatch?.Dispose();
         Rl.UnloadTexture(_softDot);
     }
 }

@@ -46,15 +46,25 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Shader = _lit.Shader;
     }
 
-    public void Draw(RenderFrame frame, MeshLibrary meshes, ShadowMap shadows, bool shadowsDrawn)
+    /// <param name="shadows">The shadow map drawn for this frame, or null for a frame without shadows.</param>
+    public void Draw(RenderFrame frame, MeshLibrary meshes, ShadowMap? shadows)
     {
-        _material.Maps[ShadowMapSlot].Texture = shadows.DepthTexture;
         _lighting.Upload(frame);
-        _lit.Set(_lightVP, shadows.LightViewProjection);
-        _lit.Set(_shadowStrength, shadowsDrawn ? frame.ShadowStrength : 0f);
-        _lit.Set(_shadowTexel, 1f / shadows.Size);
-        _lit.Set(_shadowNormalOffset, shadows.TexelWorldSize * 1.5f);
-        _lit.Set(_shadowBias, shadows.DepthBias);
+        if (shadows is null)
+        {
+            // No map bound: the program samples nothing at strength 0.
+            _material.Maps[ShadowMapSlot].Texture = default;
+            _lit.Set(_shadowStrength, 0f);
+        }
+        else
+        {
+            _material.Maps[ShadowMapSlot].Texture = shadows.DepthTexture;
+            _lit.Set(_lightVP, shadows.LightViewProjection);
+            _lit.Set(_shadowStrength, frame.ShadowStrength);
+            _lit.Set(_shadowTexel, 1f / shadows.Size);
+            _lit.Set(_shadowNormalOffset, shadows.TexelWorldSize * 1.5f);
+            _lit.Set(_shadowBias, shadows.DepthBias);
+        }
 
         ReadOnlySpan<DrawItem> items = frame.Draws;
         int translucent = 0;

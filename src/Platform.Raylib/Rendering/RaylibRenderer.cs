@@ -5,7 +5,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Roadfire.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The raylib backend of the engine's renderer. Per frame: the shadow map from the sun, the sky gradient,
+/// The raylib backend of the engine's renderer. Per frame: the shadow map from the sun (once allowed), the sky gradient,
 /// the lit meshes (opaque, then translucent), the immediate items, then the overlays (canvas, debug) in
 /// screen pixels. Must be created and used on the thread that opened the window, between
 /// BeginDrawing and EndDrawing.
@@ -17,7 +17,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private const int LargeShadowMap = 2048;
 
     private readonly MeshLibrary _meshes;
-    private ShadowMap _shadowMap;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapAllowed;
     private readonly MeshPass _meshPass;
     private readonly SkyPass _sky;
     private readonly ImmediatePass _immediate;
@@ -27,7 +28,6 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer()
     {
         _meshes = new MeshLibrary();
-        _shadowMap = new ShadowMap(ShadowMapSizeFor(Rl.GetRenderWidth(), Rl.GetRenderHeight()));
         _meshPass = new MeshPass();
         _sky = new SkyPass();
         _immediate = new ImmediatePass();
@@ -40,6 +40,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public RenderFrame? LastFrame { get; private set; }
 
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>
+    /// Lets the frames from now on make the shadow map and draw shadows. The window calls it once its first picture is
+    /// shown: that picture draws without shadows, so the map (megabytes that a software rasteriser keeps in RAM) and
+    /// its program are not made before the window shows the game.
+    /// </summary>
+    public void AllowShadowMap() => _shadowMapAllowed = true;
 
     /// <summary>
     /// The shadow map's side for a window of this size: up to 1024 pixels a side, a 1536 map looks as the 2048 one does
@@ -76,14 +83,15 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Draw3D(RenderFrame frame, int width, int height)
     {
-        bool shadows = ShadowsEnabled && frame.HasLight && frame.LightCastsShadows;
+        bool shadows = ShadowsEnabled && _shadowMapAllowed && frame.HasLight && frame.LightCastsShadows;
         if (shadows)
         {
             int size = ShadowMapSizeFor(width, height);
-            if (size != _shadowMap.Size)
+            if (size != _shadowMap?.Size)
             {
-                // The window grew past what the map was made for (full screen) or shrank back: made again, rarely.
-                _shadowMap.Dispose();
+                // The first frame with shadows, or the window grew past what the map was made for (full screen) or
+                // shrank back: made again, rarely.
+                _shadowMap?.Dispose();
                 _shadowMap = new ShadowMap(size);
             }
 
@@ -97,7 +105,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Pass3D.Begin(frame.Camera.View, frame.Camera.Projection);
-        _meshPass.Draw(frame, _meshes, _shadowMap, shadows);
+        _meshPass.Draw(frame, _meshes, shadows ? _shadowMap : null);
         _immediate.Draw(frame);
         Pass3D.End();
     }
@@ -118,7 +126,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         _immediate.Dispose();
         _sky.Dispose();
         _meshPass.Dispose();
-        _shadowMap.Dispose();
+        _shadowMap?.Dispose();
         _meshes.Dispose();
     }
 }

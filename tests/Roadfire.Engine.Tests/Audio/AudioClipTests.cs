@@ -1,4 +1,5 @@
 using Roadfire.Engine.Audio;
+using Roadfire.Engine.Audio.Synthesis;
 using Xunit;
 
 namespace Roadfire.Engine.Tests.Audio;
@@ -54,5 +55,31 @@ public sealed class AudioClipTests
 
         Assert.Equal([-32767, -32767, 0, 8192, 32767, 32767], pcm);
         Assert.Same(pcm, clip.ToPcm16());
+    }
+
+    [Fact]
+    public void CopyToReadsWholeFramesFromAnyStartAndRefusesRangesPastTheEnd()
+    {
+        var clip = new AudioClip("stereo", 4, 2, [0f, 0f, 0.1f, -0.1f, 0.2f, -0.2f, 0.3f, -0.3f]);
+        var compact = Mixer.ForSeconds(4, 1f, channels: 2, isLoop: true);
+        compact.AddAtFrame([0.5f, 0f, 0.25f, 1f], 0, pan: -1f);
+        AudioClip pcm = compact.ToClip("compact", peakDb: 0f, compact: true);
+        float[] two = new float[4];
+
+        clip.CopyTo(2, two);
+        Assert.Equal([0.2f, -0.2f, 0.3f, -0.3f], two);
+        pcm.CopyTo(1, two);
+        Assert.Equal([0f, 0f, 0.25f, 0f], two, new ToleranceComparer(1f / short.MaxValue));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => clip.CopyTo(3, two));
+        Assert.Throws<ArgumentOutOfRangeException>(() => pcm.CopyTo(-1, two));
+        Assert.Throws<ArgumentOutOfRangeException>(() => clip.CopyTo(0, new float[3]));
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
     }
 }

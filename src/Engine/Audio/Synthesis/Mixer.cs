@@ -118,8 +118,27 @@ public sealed class Mixer
     /// Normalises the sum to <paramref name="peakDb"/> dBFS and copies it into a clip. A one-shot
     /// bus also gets short fades at both ends; a loop gets none, since its ends join each other.
     /// </summary>
-    public AudioClip ToClip(string name, float peakDb = -1f, float fadeInSeconds = 0.001f, float fadeOutSeconds = 0.01f)
+    /// <param name="compact">
+    /// Make an <see cref="AudioClip.IsCompact"/> clip, held as 16-bit PCM: for long clips (music), which then take
+    /// half the memory. The clip is written from the bus straight into its PCM, with no float copy between.
+    /// </param>
+    public AudioClip ToClip(string name, float peakDb = -1f, float fadeInSeconds = 0.001f, float fadeOutSeconds = 0.01f, bool compact = false)
     {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (compact && IsLoop)
+        {
+            float peak = Signal.Peak(_samples);
+            float gain = peak > 0f ? Signal.DbToGain(peakDb) / peak : 1f;
+            var pcm = new short[_samples.Length];
+            for (int i = 0; i < pcm.Length; i++)
+            {
+                // The product Normalize would store, then its PCM: the same values as the float clip's.
+                pcm[i] = AudioClip.ToPcm16(_samples[i] * gain);
+            }
+
+            return new AudioClip(name, SampleRate, Channels, pcm);
+        }
+
         float[] samples = (float[])_samples.Clone();
         if (!IsLoop)
         {
@@ -127,6 +146,8 @@ public sealed class Mixer
         }
 
         Signal.Normalize(samples, peakDb);
-        return new AudioClip(name, SampleRate, Channels, samples);
+        return compact
+            ? new AudioClip(name, SampleRate, Channels, Array.ConvertAll(samples, AudioClip.ToPcm16))
+            : new AudioClip(name, SampleRate, Channels, samples);
     }
 }

@@ -40,6 +40,34 @@ public sealed class MixerTests
         Assert.True(s[s.Length / 2] > 0.5f);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    public void CompactClipHoldsThePcmOfTheFloatClip(bool isLoop, int channels)
+    {
+        var mixer = Mixer.ForSeconds(Measure.SampleRate, 0.3f, channels, isLoop);
+        mixer.Add(Measure.Sine(440f, 0.3f), gain: 3f, pan: -0.4f);
+        mixer.Add(Measure.Sine(97f, 0.2f), startSeconds: 0.15f, pan: 0.7f);
+
+        var full = mixer.ToClip("full", peakDb: -8f);
+        var compact = mixer.ToClip("compact", peakDb: -8f, compact: true);
+
+        Assert.False(full.IsCompact);
+        Assert.True(compact.IsCompact);
+        Assert.Equal((full.FrameCount, full.Channels, full.SampleRate), (compact.FrameCount, compact.Channels, compact.SampleRate));
+        Assert.Equal(full.ToPcm16(), compact.ToPcm16());
+
+        // Read back as floats, the samples are within a 16-bit step of the float clip's.
+        ReadOnlySpan<float> exact = full.Samples.Span;
+        ReadOnlySpan<float> read = compact.Samples.Span;
+        for (int i = 0; i < exact.Length; i++)
+        {
+            Assert.True(MathF.Abs(exact[i] - read[i]) <= 1f / short.MaxValue, $"sample {i}: {read[i]} for {exact[i]}");
+        }
+    }
+
     [Fact]
     public void LoopBusWrapsTailsAndEarlyStartsAroundItsEnds()
     {
