@@ -232,6 +232,7 @@ public sealed partial class PhysicsWorld
 
         ColliderShape piece = baseIsA ? b : a;
         ColliderShape ground = baseIsA ? a : b;
+
         // A sleeping piece on a static base, or a kinematic one, makes no contact (nor would it in Jitter's test).
         if (!piece.RigidBody.Data.IsActive || piece.RigidBody.MotionType != MotionType.Dynamic)
         {
