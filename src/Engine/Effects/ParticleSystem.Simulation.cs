@@ -19,6 +19,7 @@ public sealed partial class ParticleSystem
     private float _rateCarry;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _rotation = Quaternion.Identity;
+    private bool _poseKnown;
 
     internal bool IsRegistered { get; set; }
 
@@ -88,11 +89,24 @@ public sealed partial class ParticleSystem
 
     private void BeginEmission()
     {
-        _world = Transform.LocalToWorldMatrix;
-        _rotation = Transform.Rotation;
+        _poseKnown = false;
         if (_particles.Length != _maxParticles)
         {
             ResizePool();
+        }
+    }
+
+    /// <summary>
+    /// Takes the emitter's pose for this step, on first need: most emitters in a scene are idle or emit nothing in a
+    /// given step (a rate below one per step), and the pose of one on a moving object costs a walk up its parents.
+    /// </summary>
+    private void KnowPose()
+    {
+        if (!_poseKnown)
+        {
+            _world = Transform.LocalToWorldMatrix;
+            _rotation = Transform.Rotation;
+            _poseKnown = true;
         }
     }
 
@@ -106,9 +120,15 @@ public sealed partial class ParticleSystem
 
     private void AgeParticles(float dt)
     {
+        if (_count == 0)
+        {
+            return;
+        }
+
         Vector3 gravity = Gravity;
         if (SimulationSpace == ParticleSimulationSpace.Local)
         {
+            KnowPose();
             gravity = Vector3.Transform(gravity, Quaternion.Inverse(_rotation));
         }
 
@@ -191,8 +211,18 @@ public sealed partial class ParticleSystem
             count = room;
         }
 
+        if (count <= 0)
+        {
+            return;
+        }
+
         bool world = SimulationSpace == ParticleSimulationSpace.World;
         bool cube = Shape == ParticleShape.Cube;
+        if (world)
+        {
+            KnowPose();
+        }
+
         for (int k = 0; k < count; k++)
         {
             float lifetime = StartLifetime.Lerp(_random.NextFloat());

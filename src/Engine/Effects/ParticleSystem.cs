@@ -215,6 +215,7 @@ public sealed partial class ParticleSystem : Component
         _rateCarry = 0f;
         _world = Matrix4x4.Identity;
         _rotation = Quaternion.Identity;
+        _poseKnown = false;
     }
 
     protected override void OnEnable()

@@ -214,6 +214,61 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Registers the contact of a moving box with the top face of a static box (a piece on the ground) with Jitter,
+    /// as <see cref="CollideSphereBox"/> does for spheres, and reports the pair as handled; a pair the face alone does
+    /// not describe (the box past the face's edge, or deep in the base) and any other pair are left to Jitter.
+    /// </summary>
+    private bool CollideBoxOnFace(ColliderShape a, ColliderShape b)
+    {
+        if (!SphereBoxContact.IsBox(a, out Vector3 halfA) || !SphereBoxContact.IsBox(b, out Vector3 halfB))
+        {
+            return false;
+        }
+
+        RigidBody bodyA = a.RigidBody;
+        RigidBody bodyB = b.RigidBody;
+        bool baseIsA = bodyA.MotionType == MotionType.Static;
+        if (baseIsA == (bodyB.MotionType == MotionType.Static) || bodyA.EnableCcd || bodyB.EnableCcd)
+        {
+            return false;
+        }
+
+        ColliderShape piece = baseIsA ? b : a;
+        ColliderShape ground = baseIsA ? a : b;
+
+        // A sleeping piece on a static base, or a kinematic one, makes no contact (nor would it in Jitter's test).
+        if (!piece.RigidBody.Data.IsActive || piece.RigidBody.MotionType != MotionType.Dynamic)
+        {
+            return true;
+        }
+
+        SphereBoxContact.WorldPose(piece, out Vector3 centre, out Quaternion rotation);
+        SphereBoxContact.WorldPose(ground, out Vector3 baseCentre, out Quaternion baseRotation);
+        Span<Vector3> corners = stackalloc Vector3[BoxFaceContact.MaxCorners];
+        Span<Vector3> onFace = stackalloc Vector3[BoxFaceContact.MaxCorners];
+        if (!BoxFaceContact.Collide(centre, rotation, baseIsA ? halfB : halfA, baseCentre, baseRotation, baseIsA ? halfA : halfB,
+            corners, onFace, out int count, out Vector3 up))
+        {
+            return false;
+        }
+
+        // Jitter orders a pair by shape id: the normal points from the first shape's body to the second's, and
+        // each contact gives the first shape's point first.
+        bool groundFirst = ground.ShapeId < piece.ShapeId;
+        (ColliderShape first, ColliderShape second) = groundFirst ? (ground, piece) : (piece, ground);
+        JVector normal = (groundFirst ? up : -up).ToJitter();
+        for (int i = 0; i < count; i++)
+        {
+            JVector onGround = onFace[i].ToJitter();
+            JVector onPiece = corners[i].ToJitter();
+            _world.RegisterContact(first.ShapeId, second.ShapeId, first.RigidBody, second.RigidBody,
+                groundFirst ? onGround : onPiece, groundFirst ? onPiece : onGround, normal);
+        }
+
+        return true;
+    }
+
     /// <summary>A shape's tight world bounds: the tree's for a shape in it, worked out from its frame for a trigger of a body.</summary>
     private static JBoundingBox BoundsOf(ColliderShape shape) => shape.Frame is null ? shape.WorldBoundingBox : shape.PlacedBounds();
 

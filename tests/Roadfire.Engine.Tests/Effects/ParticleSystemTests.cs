@@ -148,6 +148,29 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_world_emitter_moved_every_frame_emits_where_it_is_after_idle_frames()
+    {
+        using var engine = new TestEngine();
+        ParticleSystem p = new GameObject("trail").AddComponent<ParticleSystem>();
+        p.RateOverTime = 30f;
+        p.StartLifetime = 10f;
+        p.StartSpeed = 0f;
+        p.Gravity = Vector3.Zero;
+        p.SimulationSpace = ParticleSimulationSpace.World;
+
+        // At 30 a second it emits every other frame: a frame that emits nothing must not keep its pose for the next.
+        for (int frame = 0; frame < 8; frame++)
+        {
+            p.Transform.Position = new Vector3(frame, 0f, 0f);
+            engine.Frames(1);
+        }
+
+        ReadOnlySpan<ParticleInstance> drawn = engine.Context.GetSystem<ParticleSimulation>()!.Particles;
+        float[] xs = drawn.ToArray().Select(d => d.Position.X).Order().ToArray();
+        Assert.Equal([1f, 3f, 5f, 7f], xs);
+    }
+
+    [Fact]
     public void Size_and_colour_follow_their_curves_over_life()
     {
         using var engine = new TestEngine();
