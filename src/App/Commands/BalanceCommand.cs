@@ -62,7 +62,7 @@ internal sealed class BalanceCommand
     {
         string? file = r.GetValue(Levels);
         int seeds = (int)(r.GetValue(Seeds) ?? 10);
-        IReadOnlyList<float> skills = r.GetValue(Skills) ?? DefaultSkills;
+        IReadOnlyList<float> skills = r.GetValue(Skills) is { Length: > 0 } given ? given : DefaultSkills;
         int jobs = (int)(r.GetValue(Jobs) ?? Environment.ProcessorCount);
         string outDir = r.GetValue(Out) ?? Path.GetFullPath("balance");
 
@@ -140,6 +140,12 @@ internal sealed class BalanceCommand
 
     private static float[]? ParseSkills(ArgumentResult r)
     {
+        // Called for the default too, with no words: the default skills then apply.
+        if (r.Tokens.Count == 0)
+        {
+            return null;
+        }
+
         string text = r.Tokens[0].Value;
         string[] parts = text.Split(',');
         var skills = new List<float>();

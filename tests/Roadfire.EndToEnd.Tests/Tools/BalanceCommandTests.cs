@@ -33,6 +33,19 @@ public sealed class BalanceCommandTests
         Assert.Contains("win 0.3", first.Stdout, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Without_skills_it_plays_the_default_four()
+    {
+        string levels = ToolDocuments.Write(ToolDocuments.TwoLevels, "balance-default");
+        string output = AppProcess.NewTempDir("balance-default");
+
+        AppProcess.Result run = AppProcess.Run(["balance", "--levels", levels, "--seeds", "1", "--jobs", "2", "--out", output]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        string[] rows = File.ReadAllText(Path.Combine(output, "balance.csv")).TrimEnd('\n').Split('\n');
+        Assert.Equal(["0.2", "0.5", "0.8", "1", "0.2", "0.5", "0.8", "1"], rows[1..].Select(r => r.Split(',')[1]));
+    }
+
     /// <summary>
     /// A play of balance is the game the app plays with the same level, seed and skill: the same result at the same
     /// time. One worker plays both levels in turn, so the second also shows that a play leaves nothing behind.
