@@ -1,6 +1,6 @@
-using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio;
 using Roadfire.Engine.Audio.Synthesis;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Sound;
 

@@ -1,5 +1,5 @@
-using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio.Synthesis;
+using Roadfire.Engine.Core;
 
 namespace Roadfire.Game.Sound;
 

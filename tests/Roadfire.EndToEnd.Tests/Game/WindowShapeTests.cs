@@ -1,8 +1,8 @@
 using System.Numerics;
 using Roadfire.EndToEnd.Tests.Window;
 using Roadfire.Engine.Ui;
-using Roadfire.Game.Ui;
 using Roadfire.Game.Tests.Ui;
+using Roadfire.Game.Ui;
 
 namespace Roadfire.EndToEnd.Tests.Game;
 

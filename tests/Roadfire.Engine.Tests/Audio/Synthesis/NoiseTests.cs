@@ -1,5 +1,5 @@
-using Roadfire.Engine.Core;
 using Roadfire.Engine.Audio.Synthesis;
+using Roadfire.Engine.Core;
 using Xunit;
 
 namespace Roadfire.Engine.Tests.Audio.Synthesis;
