@@ -54,6 +54,26 @@ public sealed class CameraRigTests
     }
 
     [Fact]
+    public void A_scene_loaded_with_its_own_camera_starts_on_its_shot_instead_of_blending_from_the_new_camera()
+    {
+        using var engine = new TestEngine();
+        engine.Context.RegisterScene("Next", static _ =>
+        {
+            CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+            Virtual("Start", new Vector3(-7f, 4.5f, -8f), priority: 10);
+        });
+        CameraTests.MakeCamera(Vector3.Zero, Quaternion.Identity);
+        Virtual("Play", new Vector3(0f, 11f, -19f), priority: 10);
+        engine.Frames(2);
+
+        engine.Context.LoadSceneNow("Next");
+        engine.Frames(1);
+
+        Near(new Vector3(-7f, 4.5f, -8f), Camera.Main!.Transform.Position);
+        Assert.False(CameraRigFor(engine).IsBlending);
+    }
+
+    [Fact]
     public void Equal_priorities_show_the_camera_enabled_last()
     {
         using var engine = new TestEngine();

@@ -30,6 +30,7 @@ public sealed class CameraRig : IEngineSystem
     private Vector3 _anchorPosition;
     private float _fromFieldOfView;
     private float _blendElapsed;
+    private Camera? _lastOutput;
     private float _blendDuration;
     private float _defaultBlendDuration = 1f;
 
@@ -90,9 +91,13 @@ public sealed class CameraRig : IEngineSystem
         }
 
         Camera? output = Output is { IsDestroyed: false } o ? o : Camera.Main;
+
+        // A camera that was not showing the last view (a scene just loaded brings its own) has no view to blend from.
+        bool sameOutput = ReferenceEquals(output, _lastOutput);
+        _lastOutput = output;
         if (best != LiveCamera)
         {
-            bool blend = LiveCamera is not null && best is not null && !best.Cut && _defaultBlendDuration > 0f && output is not null;
+            bool blend = LiveCamera is not null && best is not null && !best.Cut && _defaultBlendDuration > 0f && output is not null && sameOutput;
             LiveCamera = best;
             _blendElapsed = 0f;
             _blendDuration = 0f;
