@@ -22,8 +22,8 @@ internal sealed class RecordWriter : IFrameHook, IDisposable
     private readonly string _path;
     private readonly StreamWriter _writer;
     private readonly RecordLine _line = new();
-    private readonly InputSnapshot _before = new();
-    private readonly InputSnapshot _now = new();
+    private readonly InputFrame _before = new();
+    private readonly InputFrame _now = new();
     private Vector2 _screen;
     private float _lastDelta = float.NaN;
     private float _delta;

@@ -41,7 +41,7 @@ public sealed class InputChange
     private GamepadButton[]? _buttonsPressed;
 
     /// <summary>Writes the members for what changed from <paramref name="before"/> to <paramref name="now"/>; none when nothing did.</summary>
-    public static void Write(RecordLine line, InputSnapshot before, InputSnapshot now)
+    public static void Write(RecordLine line, InputFrame before, InputFrame now)
     {
         ArgumentNullException.ThrowIfNull(line);
         ArgumentNullException.ThrowIfNull(before);
@@ -159,7 +159,7 @@ public sealed class InputChange
     }
 
     /// <summary>Turns <paramref name="state"/>, the input of the poll before, into the input of this one.</summary>
-    public void ApplyTo(InputSnapshot state)
+    public void ApplyTo(InputFrame state)
     {
         ArgumentNullException.ThrowIfNull(state);
         state.ClearEdges();
@@ -210,7 +210,7 @@ public sealed class InputChange
 
     private static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
-    private static void WriteKeys(RecordLine line, InputSnapshot state, bool held)
+    private static void WriteKeys(RecordLine line, InputFrame state, bool held)
     {
         line.BeginArray();
         for (int i = 0; i < s_keyNames.Length; i++)
@@ -224,7 +224,7 @@ public sealed class InputChange
         line.EndArray();
     }
 
-    private static void WriteButtons(RecordLine line, InputSnapshot state, bool held)
+    private static void WriteButtons(RecordLine line, InputFrame state, bool held)
     {
         line.BeginArray();
         for (int i = 0; i < s_buttonNames.Length; i++)

@@ -63,6 +63,62 @@ public sealed class InputFrame
 
     public void MarkButtonPressed(GamepadButton button) => _buttonsPressed[Index(button)] = true;
 
+    public bool IsHeld(Key key) => _keysHeld[Index(key)];
+
+    /// <summary>Whether <paramref name="key"/> went down since the last poll.</summary>
+    public bool WasPressed(Key key) => _keysPressed[Index(key)];
+
+    public bool IsHeld(GamepadButton button) => _buttonsHeld[Index(button)];
+
+    public bool WasPressed(GamepadButton button) => _buttonsPressed[Index(button)];
+
+    /// <summary>Sets the held keys to exactly <paramref name="keys"/>.</summary>
+    public void SetKeysHeld(ReadOnlySpan<Key> keys) => Set(_keysHeld, keys);
+
+    /// <summary>Sets this poll's key presses to exactly <paramref name="keys"/>.</summary>
+    public void SetKeysPressed(ReadOnlySpan<Key> keys) => Set(_keysPressed, keys);
+
+    public void SetButtonsHeld(ReadOnlySpan<GamepadButton> buttons) => Set(_buttonsHeld, buttons);
+
+    public void SetButtonsPressed(ReadOnlySpan<GamepadButton> buttons) => Set(_buttonsPressed, buttons);
+
+    /// <summary>Forgets this poll's edges (presses and releases); held states stay.</summary>
+    public void ClearEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Array.Clear(_keysPressed);
+        Array.Clear(_buttonsPressed);
+    }
+
+    /// <summary>Makes this poll a copy of <paramref name="other"/> (a record keeps the previous poll in one, a replay the poll it plays).</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        PointerPresent = other.PointerPresent;
+        PointerPosition = other.PointerPosition;
+        PointerHeld = other.PointerHeld;
+        PointerPressed = other.PointerPressed;
+        PointerReleased = other.PointerReleased;
+        GamepadConnected = other.GamepadConnected;
+        LeftStick = other.LeftStick;
+        RightStick = other.RightStick;
+        LeftTrigger = other.LeftTrigger;
+        RightTrigger = other.RightTrigger;
+        other._keysHeld.CopyTo(_keysHeld);
+        other._keysPressed.CopyTo(_keysPressed);
+        other._buttonsHeld.CopyTo(_buttonsHeld);
+        other._buttonsPressed.CopyTo(_buttonsPressed);
+    }
+
+    internal bool KeysHeldEqual(InputFrame other) => _keysHeld.AsSpan().SequenceEqual(other._keysHeld);
+
+    internal bool ButtonsHeldEqual(InputFrame other) => _buttonsHeld.AsSpan().SequenceEqual(other._buttonsHeld);
+
+    internal bool AnyKeyPressed() => _keysPressed.AsSpan().Contains(true);
+
+    internal bool AnyButtonPressed() => _buttonsPressed.AsSpan().Contains(true);
+
     internal bool IsKeyHeld(int index) => _keysHeld[index];
 
     internal bool WasKeyPressed(int index) => _keysPressed[index];
@@ -87,6 +143,24 @@ public sealed class InputFrame
         Array.Clear(_keysPressed);
         Array.Clear(_buttonsHeld);
         Array.Clear(_buttonsPressed);
+    }
+
+    private static void Set(bool[] flags, ReadOnlySpan<Key> keys)
+    {
+        Array.Clear(flags);
+        foreach (Key key in keys)
+        {
+            flags[Index(key)] = true;
+        }
+    }
+
+    private static void Set(bool[] flags, ReadOnlySpan<GamepadButton> buttons)
+    {
+        Array.Clear(flags);
+        foreach (GamepadButton button in buttons)
+        {
+            flags[Index(button)] = true;
+        }
     }
 
     private static int Index(Key key) =>

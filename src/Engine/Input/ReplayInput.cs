@@ -7,7 +7,7 @@ namespace Roadfire.Engine.Input;
 public sealed class ReplayInput : IInputBackend
 {
     /// <summary>The input the next poll hands out (held states and that poll's edges).</summary>
-    public InputSnapshot Current { get; } = new();
+    public InputFrame Current { get; } = new();
 
     /// <summary>Polls answered so far: a replay compares it with the recording's to notice that it went another way.</summary>
     public long Polls { get; private set; }
@@ -15,6 +15,6 @@ public sealed class ReplayInput : IInputBackend
     void IInputBackend.Poll(InputFrame frame)
     {
         Polls++;
-        Current.CopyTo(frame);
+        frame.CopyFrom(Current);
     }
 }

@@ -51,8 +51,8 @@ public sealed class InputRecordTests
     {
         // Record: every poll of a scripted player, through the recording decorator, into lines.
         var scripted = new ScriptedInput();
-        var before = new InputSnapshot();
-        var now = new InputSnapshot();
+        var before = new InputFrame();
+        var now = new InputFrame();
         var line = new RecordLine();
         var lines = new List<string>();
         IInputBackend recording = new RecordingInput(scripted, frame =>
