@@ -88,4 +88,30 @@ public static class Rotation3
 
         return Quaternion.Slerp(from, to, maxDegrees / angle);
     }
+
+    /// <summary>
+    /// The shortest turn from <paramref name="from"/> to <paramref name="to"/> as the unscaled axis (the turn's
+    /// quaternion part, of length <paramref name="sinHalf"/>) and the angle in radians; false, with nothing set that
+    /// counts, when the two are the same. A caller scales <c>axis * (angle / sinHalf)</c> into an angular velocity in
+    /// the order its own rounding needs.
+    /// </summary>
+    public static bool TryShortestTurn(Quaternion from, Quaternion to, out Vector3 axis, out float sinHalf, out float angle)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        axis = new Vector3(delta.X, delta.Y, delta.Z);
+        sinHalf = axis.Length();
+        if (sinHalf < 1e-7f)
+        {
+            angle = 0f;
+            return false;
+        }
+
+        angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return true;
+    }
 }

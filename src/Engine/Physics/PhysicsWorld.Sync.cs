@@ -232,24 +232,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Angle × axis (radians) of the shortest turn from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to)
-    {
-        Quaternion delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (delta.W < 0f)
-        {
-            delta = Quaternion.Negate(delta);
-        }
-
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-7f)
-        {
-            return Vector3.Zero;
-        }
-
-        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return axis * (angle / sinHalf);
-    }
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to) =>
+        Rotation3.TryShortestTurn(from, to, out Vector3 axis, out float sinHalf, out float angle) ? axis * (angle / sinHalf) : Vector3.Zero;
 
     /// <summary>Transforms follow the bodies that moved; bodies below other bodies go after their ancestors.</summary>
     private void WriteBack()

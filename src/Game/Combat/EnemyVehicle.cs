@@ -253,24 +253,8 @@ public sealed partial class EnemyVehicle : Component
     }
 
     /// <summary>The angular velocity (world axis × radians per second) that turns <paramref name="_from"/> into <paramref name="_to"/> in <paramref name="_seconds"/>.</summary>
-    private static Vector3 turnRate(Quaternion _from, Quaternion _to, float _seconds)
-    {
-        Quaternion delta = Quaternion.Normalize(_to * Quaternion.Conjugate(_from));
-        if (delta.W < 0f)
-        {
-            delta = Quaternion.Negate(delta);
-        }
-
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        float sinHalf = axis.Length();
-        if (sinHalf < 1e-7f)
-        {
-            return Vector3.Zero;
-        }
-
-        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return axis * (angle / (sinHalf * _seconds));
-    }
+    private static Vector3 turnRate(Quaternion _from, Quaternion _to, float _seconds) =>
+        Rotation3.TryShortestTurn(_from, _to, out Vector3 axis, out float sinHalf, out float angle) ? axis * (angle / (sinHalf * _seconds)) : Vector3.Zero;
 
     /// <summary>
     /// The vehicle overtook the car without ramming it and is out of sight and reach ahead: rather than leave the
