@@ -1,7 +1,13 @@
 #!/usr/bin/env bash
 # Launch to first frame: the published game against a bare Raylib-cs window (bench/StartupPeer), each run N times
-# under one Xvfb server, taking turns, with /usr/bin/time -v. Prints the median wall time and peak RSS of both and
-# the ratios game / peer. Both write a PNG of their first frame before presenting it, so the work compares like for like.
+# under one Xvfb server, taking turns, with /usr/bin/time -v. Prints the median wall time and peak RSS of each and
+# the ratios game / peer. Every run writes a PNG of its first frame before presenting it, so the work compares like
+# for like. Three peers:
+#   peer             the bare window, published the way the game is (Native AOT when the game's publish is);
+#   peer-jit         the same console app as `dotnet publish` builds it by default (JIT, framework-dependent), when
+#                    the game is Native AOT: the peer as first measured, the runtime's own start included;
+#   peer-draw        the first peer filling one rectangle in its frame: the GL driver's cost of drawing anything at
+#                    all (a cleared frame builds no shader; under a software rasteriser the first draw builds them).
 #
 #   bench/startup.sh [--breakdown] [RUNS]   RUNS counted runs of each (default 7), after one warm-up run of each
 #
@@ -35,17 +41,18 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
     data="$out/data"
     mkdir -p "$data" "$out/runs"
 
-    # One run of $1 (game|peer), numbered $2; appends "wall_seconds rss_kib" to $out/$1.txt (counted runs only).
+    # One run of $1 (game|peer|peer-jit|peer-draw), numbered $2; appends "wall_seconds rss_kib" to $out/$1.txt (counted runs only).
     measure() {
         local kind="$1" n="$2" shot="$out/runs/$1-$2.png" stats="$out/runs/$1-$2.time"
         rm -f "$shot"
-        if [[ "$kind" == game ]]; then
+        case "$kind" in
             # The same data folder every time: the warm-up is the first launch, the counted runs a returning player's.
-            /usr/bin/time -v -o "$stats" "$game" --data-dir "$data" --screenshot "$shot" --at 0 --quiet \
-                >"$out/runs/$kind-$n.log" 2>&1 || true
-        else
-            /usr/bin/time -v -o "$stats" "$peer" --screenshot "$shot" >"$out/runs/$kind-$n.log" 2>&1 || true
-        fi
+            game) /usr/bin/time -v -o "$stats" "$game" --data-dir "$data" --screenshot "$shot" --at 0 --quiet \
+                >"$out/runs/$kind-$n.log" 2>&1 || true ;;
+            peer) /usr/bin/time -v -o "$stats" "$peer" --screenshot "$shot" >"$out/runs/$kind-$n.log" 2>&1 || true ;;
+            peer-jit) /usr/bin/time -v -o "$stats" "$out/peer-jit/startup-peer" --screenshot "$shot" >"$out/runs/$kind-$n.log" 2>&1 || true ;;
+            peer-draw) /usr/bin/time -v -o "$stats" "$peer" --screenshot "$shot" --draw >"$out/runs/$kind-$n.log" 2>&1 || true ;;
+        esac
 
         local code
         code="$(sed -n 's/^\s*Exit status: //p' "$stats")"
@@ -62,12 +69,16 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
         fi
     }
 
-    rm -f "$out/game.txt" "$out/peer.txt"
-    measure game warm
-    measure peer warm
+    kinds=(game peer peer-draw)
+    [[ -x "$out/peer-jit/startup-peer" ]] && kinds=(game peer peer-jit peer-draw)
+    for kind in "${kinds[@]}"; do
+        rm -f "$out/$kind.txt"
+        measure "$kind" warm
+    done
     for ((i = 1; i <= runs; i++)); do
-        measure game "$i"
-        measure peer "$i"
+        for kind in "${kinds[@]}"; do
+            measure "$kind" "$i"
+        done
     done
 
     rm -f "$out/breakdown.txt"
@@ -91,10 +102,14 @@ echo "Publishing the game and the peer into $out ..." >&2
 dotnet publish "$root/src/App" -c Release -o "$out/game" >"$out/publish-game.log" 2>&1 ||
     { echo "startup.sh: publishing the game failed; see $out/publish-game.log" >&2; exit 2; }
 
-# The peer is published the way the game is: Native AOT when the game's publish gives a native executable.
+# The peer is published the way the game is: Native AOT when the game's publish gives a native executable; then also
+# as the plain console app `dotnet publish` makes by default.
 peer_args=()
+rm -rf "$out/peer-jit"
 if [[ ! -f "$out/game/roadfire.dll" ]]; then
     peer_args=(-r linux-x64 -p:PublishAot=true)
+    dotnet publish "$root/bench/StartupPeer" -c Release -o "$out/peer-jit" >"$out/publish-peer-jit.log" 2>&1 ||
+        { echo "startup.sh: publishing the console-app peer failed; see $out/publish-peer-jit.log" >&2; exit 2; }
 fi
 dotnet publish "$root/bench/StartupPeer" -c Release -o "$out/peer" "${peer_args[@]}" >"$out/publish-peer.log" 2>&1 ||
     { echo "startup.sh: publishing the peer failed; see $out/publish-peer.log" >&2; exit 2; }
@@ -110,18 +125,30 @@ stats() {
         printf "%s %s %s\n", m, v[1], v[NR] }'
 }
 
-read -r gw gw_lo gw_hi < <(stats "$out/game.txt" 1)
-read -r pw pw_lo pw_hi < <(stats "$out/peer.txt" 1)
-read -r gr gr_lo gr_hi < <(stats "$out/game.txt" 2)
-read -r pr pr_lo pr_hi < <(stats "$out/peer.txt" 2)
-
 echo "Launch to first frame under Xvfb, $build build, median (min-max) of $runs runs each:"
-awk -v gw="$gw" -v gwl="$gw_lo" -v gwh="$gw_hi" -v pw="$pw" -v pwl="$pw_lo" -v pwh="$pw_hi" \
-    -v gr="$gr" -v grl="$gr_lo" -v grh="$gr_hi" -v pr="$pr" -v prl="$pr_lo" -v prh="$pr_hi" 'BEGIN {
-    printf "  %-6s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", "game", gw, gwl, gwh, gr / 1024, grl / 1024, grh / 1024
-    printf "  %-6s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", "peer", pw, pwl, pwh, pr / 1024, prl / 1024, prh / 1024
-    printf "  game / peer: wall %.2fx, peak RSS %.2fx\n", gw / pw, gr / pr
-}'
+label() {
+    case "$1" in
+        game) echo "game" ;;
+        peer) echo "peer ($build)" ;;
+        peer-jit) echo "peer (console app, JIT)" ;;
+        peer-draw) echo "peer drawing one shape" ;;
+    esac
+}
+read -r gw _ _ < <(stats "$out/game.txt" 1)
+read -r gr _ _ < <(stats "$out/game.txt" 2)
+ratios=()
+for kind in game peer peer-jit peer-draw; do
+    [[ -s "$out/$kind.txt" ]] || continue
+    read -r w w_lo w_hi < <(stats "$out/$kind.txt" 1)
+    read -r r r_lo r_hi < <(stats "$out/$kind.txt" 2)
+    awk -v name="$(label "$kind")" -v w="$w" -v wl="$w_lo" -v wh="$w_hi" -v r="$r" -v rl="$r_lo" -v rh="$r_hi" 'BEGIN {
+        printf "  %-26s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", name, w, wl, wh, r / 1024, rl / 1024, rh / 1024 }'
+    if [[ "$kind" != game ]]; then
+        ratios+=("$(awk -v name="$(label "$kind")" -v gw="$gw" -v gr="$gr" -v w="$w" -v r="$r" 'BEGIN {
+            printf "  %-34s wall %.2fx, peak RSS %.2fx", "game / " name ":", gw / w, gr / r }')")
+    fi
+done
+printf '%s\n' "${ratios[@]}"
 if [[ "$breakdown" == 1 && -s "$out/breakdown.txt" ]]; then
     echo "The game's start over $runs more runs at --log-level debug: median time since launch of each step, and the"
     echo "resident memory then and the peak so far:"

@@ -3,11 +3,25 @@ using Rl = Raylib_cs.Raylib;
 
 // Opens a 540 x 960 window, draws one frame and exits. With "--screenshot FILE" the frame is read back and written
 // as PNG before it is presented, the same way the game writes its first frame, so the two starts compare like for like.
-string? shot = args is ["--screenshot", { } path] ? path : null;
-if (args.Length > 0 && shot is null)
+// With "--draw" the frame also fills one rectangle: the least drawing there is, which makes the GL driver build its
+// first shaders (a cleared frame needs none), so the driver's own cost of drawing anything can be told apart.
+string? shot = null;
+bool draw = false;
+for (int i = 0; i < args.Length; i++)
 {
-    Console.Error.WriteLine("usage: startup-peer [--screenshot FILE]");
-    return 1;
+    if (args[i] == "--screenshot" && i + 1 < args.Length)
+    {
+        shot = args[++i];
+    }
+    else if (args[i] == "--draw")
+    {
+        draw = true;
+    }
+    else
+    {
+        Console.Error.WriteLine("usage: startup-peer [--screenshot FILE] [--draw]");
+        return 1;
+    }
 }
 
 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -21,6 +35,11 @@ if (!Rl.IsWindowReady())
 
 Rl.BeginDrawing();
 Rl.ClearBackground(Color.DarkGray);
+if (draw)
+{
+    Rl.DrawRectangle(40, 40, 460, 880, Color.Orange);
+}
+
 if (shot is not null)
 {
     Rlgl.DrawRenderBatchActive();

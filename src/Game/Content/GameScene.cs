@@ -28,10 +28,11 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Starts rendering, on a worker thread, the sounds the scene's build asks for (the music, the player's engine),
-    /// so the first load does not wait for them. Call once the app knows it will play, as early as it can.
+    /// Starts rendering, on a worker thread, the sounds the scene's build asks for (the music, the player's engine,
+    /// the car's blast), so the first load does not wait for them or render them on the main thread before the first
+    /// picture. Call once the app knows it will play, as early as it can.
     /// </summary>
-    public static void Prepare() => SoundBank.PreloadInBackground(SoundBank.Music, SoundBank.EngineLoop);
+    public static void Prepare() => SoundBank.PreloadInBackground(SoundBank.Music, SoundBank.EngineLoop, SoundBank.ExplosionBig);
 
     /// <summary>Builds the scene's objects into the scene being loaded; the content must be registered (<see cref="GameContent.Register"/>).</summary>
     public static void Build(Scene _scene)
