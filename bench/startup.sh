@@ -45,6 +45,8 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
     measure() {
         local kind="$1" n="$2" shot="$out/runs/$1-$2.png" stats="$out/runs/$1-$2.time"
         rm -f "$shot"
+        # The wall time in microseconds from the shell's clock (/usr/bin/time gives hundredths of a second only).
+        local started="$EPOCHREALTIME"
         case "$kind" in
             # The same data folder every time: the warm-up is the first launch, the counted runs a returning player's.
             game) /usr/bin/time -v -o "$stats" "$game" --data-dir "$data" --screenshot "$shot" --at 0 --quiet \
@@ -53,6 +55,7 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
             peer-jit) /usr/bin/time -v -o "$stats" "$out/peer-jit/startup-peer" --screenshot "$shot" >"$out/runs/$kind-$n.log" 2>&1 || true ;;
             peer-draw) /usr/bin/time -v -o "$stats" "$peer" --screenshot "$shot" --draw >"$out/runs/$kind-$n.log" 2>&1 || true ;;
         esac
+        local ended="$EPOCHREALTIME"
 
         local code
         code="$(sed -n 's/^\s*Exit status: //p' "$stats")"
@@ -62,10 +65,8 @@ if [[ "${ROADFIRE_STARTUP_INSIDE:-}" == 1 ]]; then
         fi
 
         if [[ "$n" != warm ]]; then
-            # "Elapsed (wall clock) time (h:mm:ss or m:ss): 0:00.81" -> seconds
-            awk '/Elapsed \(wall clock\)/ { n = split($NF, p, ":"); s = 0; for (i = 1; i <= n; i++) s = s * 60 + p[i]; wall = s }
-                 /Maximum resident set size/ { rss = $NF }
-                 END { printf "%.3f %d\n", wall, rss }' "$stats" >>"$out/$kind.txt"
+            awk -v wall="$(awk -v a="$started" -v b="$ended" 'BEGIN { printf "%.4f", b - a }')" \
+                '/Maximum resident set size/ { rss = $NF } END { printf "%s %d\n", wall, rss }' "$stats" >>"$out/$kind.txt"
         fi
     }
 
@@ -142,7 +143,7 @@ for kind in game peer peer-jit peer-draw; do
     read -r w w_lo w_hi < <(stats "$out/$kind.txt" 1)
     read -r r r_lo r_hi < <(stats "$out/$kind.txt" 2)
     awk -v name="$(label "$kind")" -v w="$w" -v wl="$w_lo" -v wh="$w_hi" -v r="$r" -v rl="$r_lo" -v rh="$r_hi" 'BEGIN {
-        printf "  %-26s wall %6.3f s (%.3f-%.3f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", name, w, wl, wh, r / 1024, rl / 1024, rh / 1024 }'
+        printf "  %-26s wall %6.4f s (%.4f-%.4f)   peak RSS %6.1f MiB (%.1f-%.1f)\n", name, w, wl, wh, r / 1024, rl / 1024, rh / 1024 }'
     if [[ "$kind" != game ]]; then
         ratios+=("$(awk -v name="$(label "$kind")" -v gw="$gw" -v gr="$gr" -v w="$w" -v r="$r" 'BEGIN {
             printf "  %-34s wall %.2fx, peak RSS %.2fx", "game / " name ":", gw / w, gr / r }')")
