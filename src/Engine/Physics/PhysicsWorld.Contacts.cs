@@ -269,6 +269,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Whether a pair of boxes is clearly apart, so Jitter's own test would find no contact either; a pair that touches
+    /// or nearly does, and bodies with continuous detection (Jitter sweeps those), are left to Jitter.
+    /// </summary>
+    private static bool BoxesApart(ColliderShape a, ColliderShape b)
+    {
+        if (!SphereBoxContact.IsBox(a, out Vector3 halfA) || !SphereBoxContact.IsBox(b, out Vector3 halfB)
+            || a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
+        {
+            return false;
+        }
+
+        SphereBoxContact.WorldPose(a, out Vector3 centreA, out Quaternion rotationA);
+        SphereBoxContact.WorldPose(b, out Vector3 centreB, out Quaternion rotationB);
+        return BoxSeparation.Apart(centreA, rotationA, halfA, centreB, rotationB, halfB);
+    }
+
     /// <summary>A shape's tight world bounds: the tree's for a shape in it, worked out from its frame for a trigger of a body.</summary>
     private static JBoundingBox BoundsOf(ColliderShape shape) => shape.Frame is null ? shape.WorldBoundingBox : shape.PlacedBounds();
 
