@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace Roadfire.Engine.Physics;
 
@@ -63,26 +62,14 @@ internal static class SphereBoxContact
     /// <summary>Whether the shape's primitive is a sphere, and its radius.</summary>
     public static bool IsSphere(ColliderShape shape, out float radius)
     {
-        if (shape.OriginalShape is SphereShape sphere)
-        {
-            radius = sphere.Radius;
-            return true;
-        }
-
-        radius = 0f;
-        return false;
+        radius = shape.SphereRadius;
+        return shape.IsSphere;
     }
 
     /// <summary>Whether the shape's primitive is a box, and its half extents.</summary>
     public static bool IsBox(ColliderShape shape, out Vector3 halfSize)
     {
-        if (shape.OriginalShape is BoxShape box)
-        {
-            halfSize = box.Size.ToNumerics() * 0.5f;
-            return true;
-        }
-
-        halfSize = default;
-        return false;
+        halfSize = shape.BoxHalfSize;
+        return shape.IsBox;
     }
 }
