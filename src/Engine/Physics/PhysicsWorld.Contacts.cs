@@ -270,20 +270,31 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether a pair of boxes is clearly apart, so Jitter's own test would find no contact either; a pair that touches
-    /// or nearly does, and bodies with continuous detection (Jitter sweeps those), are left to Jitter.
+    /// Whether a pair of boxes, or of spheres, is clearly apart, so Jitter's own test would find no contact either: bodies
+    /// crowded together overlap in their bounds far more often than they touch. A pair that touches or nearly does,
+    /// and bodies with continuous detection (Jitter sweeps those), are left to Jitter.
     /// </summary>
-    private static bool BoxesApart(ColliderShape a, ColliderShape b)
+    private static bool ClearlyApart(ColliderShape a, ColliderShape b)
     {
-        if (!SphereBoxContact.IsBox(a, out Vector3 halfA) || !SphereBoxContact.IsBox(b, out Vector3 halfB)
-            || a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
+        if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
         {
             return false;
         }
 
-        SphereBoxContact.WorldPose(a, out Vector3 centreA, out Quaternion rotationA);
-        SphereBoxContact.WorldPose(b, out Vector3 centreB, out Quaternion rotationB);
-        return BoxSeparation.Apart(centreA, rotationA, halfA, centreB, rotationB, halfB);
+        if (a.IsBox && b.IsBox)
+        {
+            SphereBoxContact.WorldPose(a, out Vector3 centreA, out Quaternion rotationA);
+            SphereBoxContact.WorldPose(b, out Vector3 centreB, out Quaternion rotationB);
+            return BoxSeparation.Apart(centreA, rotationA, a.BoxHalfSize, centreB, rotationB, b.BoxHalfSize);
+        }
+
+        if (a.IsSphere && b.IsSphere)
+        {
+            float reach = a.SphereRadius + b.SphereRadius + BoxSeparation.Margin;
+            return Vector3.DistanceSquared(SphereBoxContact.WorldCentre(a), SphereBoxContact.WorldCentre(b)) > reach * reach;
+        }
+
+        return false;
     }
 
     /// <summary>A shape's tight world bounds: the tree's for a shape in it, worked out from its frame for a trigger of a body.</summary>

@@ -59,6 +59,13 @@ internal static class SphereBoxContact
         rotation = body * shape.LocalRotation;
     }
 
+    /// <summary>The world position of a collider's primitive (its centre).</summary>
+    public static Vector3 WorldCentre(ColliderShape shape)
+    {
+        ref Jitter2.Dynamics.RigidBodyData body = ref shape.RigidBody.Data;
+        return body.Position.ToNumerics() + Vector3.Transform(shape.Translation.ToNumerics(), body.Orientation.ToNumerics());
+    }
+
     /// <summary>Whether the shape's primitive is a sphere, and its radius.</summary>
     public static bool IsSphere(ColliderShape shape, out float radius)
     {

@@ -49,6 +49,33 @@ public sealed class BoxSeparationTests
     }
 
     [Fact]
+    public void Over_random_poses_apart_never_meets_an_overlap_and_finds_most_gaps()
+    {
+        // Boxes of random sizes and turns, placed so about half overlap: a wrong sign or index in any of the fifteen
+        // axes would call some overlapping pair apart.
+        var random = new Random(7);
+        int separated = 0;
+        int found = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            Vector3 halfA = RandomHalf(random);
+            Vector3 halfB = RandomHalf(random);
+            Quaternion rotationA = RandomTurn(random);
+            Quaternion rotationB = RandomTurn(random);
+            Vector3 centreB = Vector3.Normalize(new Vector3(Signed(random), Signed(random), Signed(random))) * (float)(random.NextDouble() * 3.0);
+            bool overlap = NarrowPhase.Overlap(new BoxShape(halfA.X * 2f, halfA.Y * 2f, halfA.Z * 2f), new BoxShape(halfB.X * 2f, halfB.Y * 2f, halfB.Z * 2f),
+                rotationA.ToJitter(), rotationB.ToJitter(), Vector3.Zero.ToJitter(), centreB.ToJitter());
+            bool apart = BoxSeparation.Apart(Vector3.Zero, rotationA, halfA, centreB, rotationB, halfB);
+            Assert.False(apart && overlap, $"pose {i}: apart, yet the general test finds an overlap");
+            separated += overlap ? 0 : 1;
+            found += apart ? 1 : 0;
+        }
+
+        Assert.True(separated > 500, $"{separated} separated poses");
+        Assert.True(found > separated * 9 / 10, $"{found} of {separated} separated poses found apart");
+    }
+
+    [Fact]
     public void The_edge_pair_is_not_separated_by_any_face()
     {
         // What makes the edge rows above test the edge axes: along every face normal the cubes' shadows overlap.
@@ -63,6 +90,14 @@ public sealed class BoxSeparationTests
             }
         }
     }
+
+    private static float Signed(Random random) => (float)((random.NextDouble() * 2.0) - 1.0);
+
+    private static Vector3 RandomHalf(Random random) =>
+        new((float)(0.1 + random.NextDouble()), (float)(0.1 + random.NextDouble()), (float)(0.1 + random.NextDouble()));
+
+    private static Quaternion RandomTurn(Random random) =>
+        Quaternion.Normalize(new Quaternion(Signed(random), Signed(random), Signed(random), Signed(random) + 0.01f));
 
     private static float Extent(Quaternion rotation, Vector3 axis) =>
         (s_cube.X * MathF.Abs(Vector3.Dot(Vector3.Transform(Vector3.UnitX, rotation), axis)))
