@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld
 
         ColliderShape sphere = sphereFirst ? first : second;
         ColliderShape box = sphereFirst ? second : first;
-        SphereBoxContact.WorldPose(sphere, out Vector3 centre, out _);
+        Vector3 centre = SphereBoxContact.WorldCentre(sphere);
         SphereBoxContact.WorldPose(box, out Vector3 boxCentre, out Quaternion boxRotation);
         if (!SphereBoxContact.Collide(centre, radius, boxCentre, boxRotation, halfSize, out Vector3 onBox, out Vector3 onSphere, out Vector3 normal))
         {
