@@ -16,18 +16,22 @@ namespace Roadfire.Bench;
 /// <list type="bullet">
 /// <item><see cref="Engine"/>: through the engine (components, rigid bodies, colliders, transforms written back,
 /// contact callbacks), with everything the engine does to Jitter2: a 2,048-slot pair table, no triangle-edge
-/// narrow-phase filter, the collision-matrix filter on every pair, and sphere–box pairs (wheels on the ground and
-/// on other cars) answered in closed form instead of by Jitter2's general test.</item>
+/// narrow-phase filter, the collision-matrix filter on every pair, sphere–box pairs (wheels on the ground and
+/// on other cars) answered in closed form instead of by Jitter2's general test, and box–box and sphere–sphere pairs
+/// whose bounds meet while a separating axis clearly parts them (cars side by side, parts of crashed cars) dropped
+/// before it.</item>
 /// <item><see cref="TunedJitter"/> (the baseline): bare Jitter2 tuned like the engine where Jitter2 itself allows
 /// it: the same pair-table size and no narrow-phase filter. It has no collision-matrix filter (every shape here is
-/// on one layer, so the engine's filter passes every pair) and lacks the closed-form sphere–box contacts, the
-/// engine's own code; those pairs go through Jitter2's general test.</item>
+/// on one layer, so the engine's filter passes every pair) and lacks the closed-form sphere–box contacts and the
+/// separating-axis test, the engine's own code; those pairs go through Jitter2's general test.</item>
 /// <item><see cref="ShippedJitter"/>: bare Jitter2 as it ships (16,384-slot pair table walked every step, default
 /// narrow-phase filter).</item>
 /// </list>
 /// Engine ÷ TunedJitter is what the engine's layer costs over a like-tuned world, net of the sphere–box shortcut
 /// it alone has; ShippedJitter ÷ TunedJitter is what the tuning saves. The growth from 20 to 300 cars compares how
-/// each scales. What the diagnoser shows is Jitter2's own per-body contact sets growing towards their high-water
+/// each scales: with one row (20 cars) no car meets another, while from two rows on the rows crash into each other, so
+/// shape pairs per car roughly double (about 9 to 19, a third of them lingering in Jitter2's pair table after their
+/// boxes parted) and every world's pair walk, contact sort and car–car tests grow faster than the car count. What the diagnoser shows is Jitter2's own per-body contact sets growing towards their high-water
 /// mark while cars keep meeting new partners. At the end every car of every world is checked to be still over the
 /// ground (not fallen through or off it, not flung away), and contacts to have happened; otherwise the run fails.
 /// </summary>

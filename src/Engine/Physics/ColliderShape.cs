@@ -15,11 +15,35 @@ internal sealed class ColliderShape : TransformedShape
         IsTrigger = owner.IsTrigger;
         Axis = axis;
         Size = size;
+        switch (primitive)
+        {
+            case BoxShape box:
+                IsBox = true;
+                BoxHalfSize = box.Size.ToNumerics() * 0.5f;
+                break;
+            case SphereShape sphere:
+                IsSphere = true;
+                SphereRadius = sphere.Radius;
+                break;
+        }
     }
 
     public Collider Owner { get; }
 
     public bool IsTrigger { get; }
+
+    /// <summary>
+    /// Whether the primitive is a box, and its half extents: the contact filters ask this of every pair whose bounds
+    /// meet, and reading it here spares them a trip to the primitive (another object) and a type test.
+    /// </summary>
+    public bool IsBox { get; }
+
+    public Vector3 BoxHalfSize { get; }
+
+    /// <summary>Whether the primitive is a sphere, and its radius (see <see cref="IsBox"/>).</summary>
+    public bool IsSphere { get; }
+
+    public float SphereRadius { get; }
 
     /// <summary>Turns the primitive's own axes onto the collider's (capsules).</summary>
     public Quaternion Axis { get; }

@@ -194,7 +194,7 @@ public sealed partial class PhysicsWorld
 
         ColliderShape sphere = sphereFirst ? first : second;
         ColliderShape box = sphereFirst ? second : first;
-        SphereBoxContact.WorldPose(sphere, out Vector3 centre, out _);
+        Vector3 centre = SphereBoxContact.WorldCentre(sphere);
         SphereBoxContact.WorldPose(box, out Vector3 boxCentre, out Quaternion boxRotation);
         if (!SphereBoxContact.Collide(centre, radius, boxCentre, boxRotation, halfSize, out Vector3 onBox, out Vector3 onSphere, out Vector3 normal))
         {
@@ -267,6 +267,34 @@ public sealed partial class PhysicsWorld
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether a pair of boxes, or of spheres, is clearly apart, so Jitter's own test would find no contact either: bodies
+    /// crowded together overlap in their bounds far more often than they touch. A pair that touches or nearly does,
+    /// and bodies with continuous detection (Jitter sweeps those), are left to Jitter.
+    /// </summary>
+    private static bool ClearlyApart(ColliderShape a, ColliderShape b)
+    {
+        if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd)
+        {
+            return false;
+        }
+
+        if (a.IsBox && b.IsBox)
+        {
+            SphereBoxContact.WorldPose(a, out Vector3 centreA, out Quaternion rotationA);
+            SphereBoxContact.WorldPose(b, out Vector3 centreB, out Quaternion rotationB);
+            return BoxSeparation.Apart(centreA, rotationA, a.BoxHalfSize, centreB, rotationB, b.BoxHalfSize);
+        }
+
+        if (a.IsSphere && b.IsSphere)
+        {
+            float reach = a.SphereRadius + b.SphereRadius + BoxSeparation.Margin;
+            return Vector3.DistanceSquared(SphereBoxContact.WorldCentre(a), SphereBoxContact.WorldCentre(b)) > reach * reach;
+        }
+
+        return false;
     }
 
     /// <summary>A shape's tight world bounds: the tree's for a shape in it, worked out from its frame for a trigger of a body.</summary>

@@ -268,8 +268,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>
     /// What Jitter asks of every pair before its own test: the collision matrix again (a pair made before a layer
-    /// changed stays in the table until its boxes part), and sphere–box pairs and boxes on a static box's top face
-    /// answered in closed form.
+    /// changed stays in the table until its boxes part), sphere–box pairs and boxes on a static box's top face
+    /// answered in closed form, and box or sphere pairs that are clearly apart dropped (<see cref="BoxSeparation"/>).
     /// </summary>
     private sealed class Filters : IBroadPhaseFilter
     {
@@ -287,7 +287,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 return true;
             }
 
-            return MayCollide(a, b) && !_owner.CollideSphereBox(a, b) && !_owner.CollideBoxOnFace(a, b);
+            return MayCollide(a, b) && !_owner.CollideSphereBox(a, b) && !_owner.CollideBoxOnFace(a, b) && !ClearlyApart(a, b);
         }
     }
 }

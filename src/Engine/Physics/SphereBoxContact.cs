@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace Roadfire.Engine.Physics;
 
@@ -60,29 +59,24 @@ internal static class SphereBoxContact
         rotation = body * shape.LocalRotation;
     }
 
+    /// <summary>The world position of a collider's primitive (its centre).</summary>
+    public static Vector3 WorldCentre(ColliderShape shape)
+    {
+        ref Jitter2.Dynamics.RigidBodyData body = ref shape.RigidBody.Data;
+        return body.Position.ToNumerics() + Vector3.Transform(shape.Translation.ToNumerics(), body.Orientation.ToNumerics());
+    }
+
     /// <summary>Whether the shape's primitive is a sphere, and its radius.</summary>
     public static bool IsSphere(ColliderShape shape, out float radius)
     {
-        if (shape.OriginalShape is SphereShape sphere)
-        {
-            radius = sphere.Radius;
-            return true;
-        }
-
-        radius = 0f;
-        return false;
+        radius = shape.SphereRadius;
+        return shape.IsSphere;
     }
 
     /// <summary>Whether the shape's primitive is a box, and its half extents.</summary>
     public static bool IsBox(ColliderShape shape, out Vector3 halfSize)
     {
-        if (shape.OriginalShape is BoxShape box)
-        {
-            halfSize = box.Size.ToNumerics() * 0.5f;
-            return true;
-        }
-
-        halfSize = default;
-        return false;
+        halfSize = shape.BoxHalfSize;
+        return shape.IsBox;
     }
 }

@@ -38,6 +38,25 @@ public sealed class ContactTests
             "nested-body",
             ["Car collision Ground body=none", "Ground collision Car body=Car", "Ground collision Loose body=Loose", "Loose collision Ground body=none"]
         },
+        {
+            // Two balls, each a part off its body's centre, whose bounds overlap but not the balls (6 cm apart on the
+            // diagonal): no contact. A little closer they touch.
+            "balls-apart",
+            []
+        },
+        {
+            "balls-grazing",
+            ["A collision Part body=B", "B collision Part body=A"]
+        },
+        {
+            // A box turned 45° and a square one beside its corner: the same, 6.6 cm apart, then overlapping.
+            "boxes-apart",
+            []
+        },
+        {
+            "boxes-grazing",
+            ["A collision Part body=B", "B collision Part body=A"]
+        },
     };
 
     [Theory]
@@ -217,9 +236,45 @@ public sealed class ContactTests
                     break;
                 }
 
+            case "balls-apart" or "balls-grazing" or "boxes-apart" or "boxes-grazing":
+                {
+                    bool balls = scene.StartsWith("balls", StringComparison.Ordinal);
+                    float offset = balls ? (scene.EndsWith("apart", StringComparison.Ordinal) ? 0.75f : 0.68f)
+                        : scene.EndsWith("apart", StringComparison.Ordinal) ? 0.9f : 0.8f;
+                    Vector3 across = balls ? new Vector3(offset, offset, 0f) : new Vector3(offset, 0f, offset);
+                    Log(Neighbour("A", Vector3.Zero, balls, turned: !balls), log);
+                    Log(Neighbour("B", across, balls, turned: false), log);
+                    break;
+                }
+
             default:
                 throw new ArgumentOutOfRangeException(nameof(scene), scene, null);
         }
+    }
+
+    /// <summary>
+    /// A weightless body whose part (a ball of radius 0.5 or a unit box, turned 45° about y if asked) lies 1 m ahead of
+    /// its pivot at <paramref name="part"/> + (0, 5, 1), with a small box at the pivot so the part sits off the body's centre.
+    /// </summary>
+    private static GameObject Neighbour(string name, Vector3 part, bool ball, bool turned)
+    {
+        Rigidbody body = Body(name, part + new Vector3(0f, 5f, 0f), gravity: false, size: new Vector3(0.2f));
+        GameObject child = Child(body.GameObject, "Part", new Vector3(0f, 0f, 1f));
+        if (turned)
+        {
+            child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        }
+
+        if (ball)
+        {
+            child.AddComponent<SphereCollider>().Radius = 0.5f;
+        }
+        else
+        {
+            child.AddComponent<BoxCollider>();
+        }
+
+        return body.GameObject;
     }
 
     private static void Log(GameObject target, List<string> log) => target.AddComponent<ContactLog>().Entries = log;
