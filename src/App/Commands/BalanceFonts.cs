@@ -37,8 +37,8 @@ internal sealed class BalanceFonts : ScottPlot.IFontResolver
 
             var store = new ResourceStore();
             GameContent.Register(store);
-            byte[] regular = store.LoadBinary("Fonts/DejaVuSans") ?? throw new InvalidOperationException("The game's font is not embedded.");
-            byte[] bold = store.LoadBinary("Fonts/DejaVuSans-Bold") ?? regular;
+            byte[] regular = store.LoadBinary("Fonts/DejaVuSans")?.ToArray() ?? throw new InvalidOperationException("The game's font is not embedded.");
+            byte[] bold = store.LoadBinary("Fonts/DejaVuSans-Bold")?.ToArray() ?? regular;
             ScottPlot.Fonts.FontResolvers.Add(new BalanceFonts(regular, bold));
             s_added = true;
         }

@@ -26,7 +26,7 @@ public sealed class ResourceStore
 
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, byte[]> _binaries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ReadOnlyMemory<byte>> _binaries = new(StringComparer.Ordinal);
 
     public void RegisterTemplate(string path, Func<GameObject> build)
     {
@@ -68,12 +68,26 @@ public sealed class ResourceStore
             }
             else
             {
-                // One copy at the stream's size (fonts are most of a megabyte; a growing memory stream copies them thrice).
-                byte[] bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
-                _binaries[path] = bytes;
+                _binaries[path] = Bytes(stream);
             }
         }
+    }
+
+    /// <summary>
+    /// A binary resource's bytes: in place when the stream reads the assembly's image (fonts are most of a megabyte,
+    /// and the image holds them for the life of the process: assemblies are never unloaded), else one copy at the
+    /// stream's size.
+    /// </summary>
+    private static unsafe ReadOnlyMemory<byte> Bytes(Stream stream)
+    {
+        if (stream is UnmanagedMemoryStream image)
+        {
+            return new ImageBytes(image.PositionPointer, checked((int)(image.Length - image.Position))).Memory;
+        }
+
+        byte[] bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     public bool HasTemplate(string path) => _templates.ContainsKey(path);
@@ -82,7 +96,8 @@ public sealed class ResourceStore
 
     public TextAsset? LoadText(string path) => _texts.TryGetValue(path, out string? text) ? new TextAsset(LastSegment(path), text) : null;
 
-    public byte[]? LoadBinary(string path) => _binaries.GetValueOrDefault(path);
+    /// <summary>The bytes registered or embedded at <paramref name="path"/>; null when absent. Embedded bytes are the assembly's own, not a copy.</summary>
+    public ReadOnlyMemory<byte>? LoadBinary(string path) => _binaries.TryGetValue(path, out ReadOnlyMemory<byte> bytes) ? bytes : default(ReadOnlyMemory<byte>?);
 
     /// <summary>
     /// Deserialises the JSON text at <paramref name="path"/>; null when absent. Property names match in any letter

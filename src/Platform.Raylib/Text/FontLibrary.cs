@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using Roadfire.Engine.Core;
 using Roadfire.Engine.Logging;
@@ -51,7 +52,7 @@ internal sealed class FontLibrary : IDisposable
             _typefaces[name] = typeface;
         }
 
-        if (typeface.Data is null)
+        if (typeface.Data is not { } data)
         {
             return _fallback ??= new FontFace(Rl.GetFontDefault(), owned: false);
         }
@@ -65,10 +66,10 @@ internal sealed class FontLibrary : IDisposable
         // Control characters (line breaks) draw nothing and need no glyph.
         if (text.AsSpan().ContainsAnyExceptInRange('\0', LastAscii))
         {
-            return typeface.Faces[slot] = Load(typeface.Data, s_sizes[slot], s_codepoints);
+            return typeface.Faces[slot] = Load(data, s_sizes[slot], s_codepoints);
         }
 
-        return typeface.AsciiFaces[slot] ??= Load(typeface.Data, s_sizes[slot], s_asciiCodepoints);
+        return typeface.AsciiFaces[slot] ??= Load(data, s_sizes[slot], s_asciiCodepoints);
     }
 
     /// <summary>Index of the smallest atlas size not below <paramref name="pixelSize"/> (the largest one above the ladder).</summary>
@@ -85,9 +86,17 @@ internal sealed class FontLibrary : IDisposable
         return s_sizes.Length - 1;
     }
 
-    private static FontFace Load(byte[] ttf, int size, int[] codepoints)
+    private static unsafe FontFace Load(ReadOnlyMemory<byte> ttf, int size, int[] codepoints)
     {
-        Font font = Rl.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
+        // raylib reads the bytes only while it rasterises; they are the resource store's own, never copied.
+        Font font;
+        fixed (byte* fileType = ".ttf\0"u8)
+        fixed (int* wanted = codepoints)
+        {
+            using MemoryHandle bytes = ttf.Pin();
+            font = Rl.LoadFontFromMemory((sbyte*)fileType, (byte*)bytes.Pointer, ttf.Length, size, wanted, codepoints.Length);
+        }
+
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true);
     }
@@ -126,11 +135,11 @@ internal sealed class FontLibrary : IDisposable
         _typefaces.Clear();
     }
 
-    private sealed class Typeface(string name, byte[]? data)
+    private sealed class Typeface(string name, ReadOnlyMemory<byte>? data)
     {
         public string Name { get; } = name;
 
-        public byte[]? Data { get; } = data;
+        public ReadOnlyMemory<byte>? Data { get; } = data;
 
         /// <summary>Atlases of every glyph the library rasterises, by size slot.</summary>
         public FontFace?[] Faces { get; } = new FontFace?[s_sizes.Length];
