@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Roadfire.Engine.Core;
 using Roadfire.Engine.Physics;
 
 namespace Roadfire.Engine.Tests.Physics;
@@ -53,7 +54,7 @@ public sealed class BoxSeparationTests
     {
         // Boxes of random sizes and turns, placed so about half overlap: a wrong sign or index in any of the fifteen
         // axes would call some overlapping pair apart.
-        var random = new Random(7);
+        var random = new SeededRandom(7);
         int separated = 0;
         int found = 0;
         for (int i = 0; i < 3000; i++)
@@ -62,7 +63,7 @@ public sealed class BoxSeparationTests
             Vector3 halfB = RandomHalf(random);
             Quaternion rotationA = RandomTurn(random);
             Quaternion rotationB = RandomTurn(random);
-            Vector3 centreB = Vector3.Normalize(new Vector3(Signed(random), Signed(random), Signed(random))) * (float)(random.NextDouble() * 3.0);
+            Vector3 centreB = Vector3.Normalize(new Vector3(Signed(random), Signed(random), Signed(random))) * random.Range(0f, 3f);
             bool overlap = NarrowPhase.Overlap(new BoxShape(halfA.X * 2f, halfA.Y * 2f, halfA.Z * 2f), new BoxShape(halfB.X * 2f, halfB.Y * 2f, halfB.Z * 2f),
                 rotationA.ToJitter(), rotationB.ToJitter(), Vector3.Zero.ToJitter(), centreB.ToJitter());
             bool apart = BoxSeparation.Apart(Vector3.Zero, rotationA, halfA, centreB, rotationB, halfB);
@@ -91,12 +92,12 @@ public sealed class BoxSeparationTests
         }
     }
 
-    private static float Signed(Random random) => (float)((random.NextDouble() * 2.0) - 1.0);
+    private static float Signed(SeededRandom random) => random.NextSigned();
 
-    private static Vector3 RandomHalf(Random random) =>
-        new((float)(0.1 + random.NextDouble()), (float)(0.1 + random.NextDouble()), (float)(0.1 + random.NextDouble()));
+    private static Vector3 RandomHalf(SeededRandom random) =>
+        new(random.Range(0.1f, 1.1f), random.Range(0.1f, 1.1f), random.Range(0.1f, 1.1f));
 
-    private static Quaternion RandomTurn(Random random) =>
+    private static Quaternion RandomTurn(SeededRandom random) =>
         Quaternion.Normalize(new Quaternion(Signed(random), Signed(random), Signed(random), Signed(random) + 0.01f));
 
     private static float Extent(Quaternion rotation, Vector3 axis) =>
