@@ -194,9 +194,9 @@ internal sealed class AppSession
             return ExitCodes.NoDisplay;
         }
 
-        // The device opens beside the window; the first sound waits for it.
-        _context.AddSystem(new AudioSystem(_context, RaylibAudioBackend.OpenInBackground()));
-        StartupTimeline.Mark("audio device open");
+        // The device opens on a worker once the first picture is shown; the sounds started before then wait for it.
+        OpeningAudioBackend audio = RaylibAudioBackend.OpenLater();
+        _context.AddSystem(new AudioSystem(_context, audio));
         (int width, int height) = _options.WindowSize;
         if (_replay is { } replay)
         {
@@ -223,6 +223,7 @@ internal sealed class AppSession
 
             // The replay brings its own pauses; the window's focus changes are not the recorded game's.
             PauseOnFocusLoss = _replay is null,
+            AfterFirstPicture = audio.BeginOpening,
             FrameHook = (IFrameHook?)_replayDriver ?? _record,
 
             // Also what saves (and ends the record) when the display goes away: then the process ends inside the run.

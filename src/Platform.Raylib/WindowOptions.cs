@@ -49,4 +49,10 @@ public sealed record WindowOptions
 
     /// <summary>Show raylib's own informational log lines (warnings and errors are always shown).</summary>
     public bool VerboseNativeLog { get; init; }
+
+    /// <summary>
+    /// Runs once the first picture is shown, when the run goes on after it: work the first picture does not need
+    /// (opening the audio device) starts here, so it adds neither to the time nor to the memory of the first picture.
+    /// </summary>
+    public Action? AfterFirstPicture { get; init; }
 }

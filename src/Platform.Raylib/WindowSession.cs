@@ -35,6 +35,7 @@ internal sealed class WindowSession : IDisposable
     private readonly double _started;
     private int _targetFps = int.MinValue;
     private bool _wasFocused;
+    private bool _firstPictureShown;
     private bool _finished;
     private bool _disposed;
     private readonly string _displayLabel;
@@ -267,9 +268,19 @@ internal sealed class WindowSession : IDisposable
         StartupTimeline.Finish("first picture shown");
         Renderer.AllowShadowMap();
 
-        return !shotTaken &&
+        bool goesOn = !shotTaken &&
             !(_options.MaxFrames is { } maxFrames && Frames >= maxFrames) &&
             !(_options.MaxSeconds is { } maxSeconds && Rl.GetTime() - _started >= maxSeconds);
+        if (!_firstPictureShown)
+        {
+            _firstPictureShown = true;
+            if (goesOn)
+            {
+                _options.AfterFirstPicture?.Invoke();
+            }
+        }
+
+        return goesOn;
     }
 
     /// <summary>

@@ -3,36 +3,175 @@ using Roadfire.Engine.Audio;
 namespace Roadfire.Platform.Raylib.Audio;
 
 /// <summary>
-/// Stands for the audio backend while the device opens on a worker (see <see cref="RaylibAudioBackend.OpenInBackground"/>):
-/// the first call waits for the device, then every call goes to it, so sounds start as they would have. Main thread only.
+/// Stands for the audio backend until the device is open (see <see cref="RaylibAudioBackend.OpenLater"/>). The
+/// device opens on a worker once <see cref="BeginOpening"/> is called, and nothing waits for it: until it is open,
+/// voices are kept here. A voice started before then starts on the device, from its beginning, at the first
+/// <see cref="Update"/> after it opened, with the settings and pause it has by then; one stopped before then never
+/// sounds. Main thread only.
 /// </summary>
-internal sealed class OpeningAudioBackend : IAudioBackend
+/// <remarks>
+/// The window host begins the opening once the first picture is shown, so the sound system (a sound server, a card,
+/// or the search for one) takes neither time nor memory from the first picture; the game's first sounds start a
+/// moment later. Kept voices have negative handles, the device's own are positive, so both can be told apart for
+/// as long as a kept voice plays.
+/// </remarks>
+public sealed class OpeningAudioBackend : IAudioBackend
 {
-    private readonly Task<IAudioBackend> _opening;
+    private readonly Func<IAudioBackend> _open;
+    private readonly List<AudioClip> _prepared = [];
+    private readonly Dictionary<int, KeptVoice> _kept = [];
+    private readonly Dictionary<int, int> _moved = [];
+    private Task<IAudioBackend>? _opening;
     private IAudioBackend? _backend;
+    private bool _suspended;
+    private int _lastKept;
 
-    public OpeningAudioBackend(Task<IAudioBackend> opening)
+    /// <param name="open">Opens the device; runs on a worker, once.</param>
+    public OpeningAudioBackend(Func<IAudioBackend> open)
     {
-        _opening = opening;
+        _open = open;
     }
 
-    public bool IsAudible => Backend.IsAudible;
+    /// <summary>True from the start: until the device has said otherwise, sound is expected.</summary>
+    public bool IsAudible => _backend?.IsAudible ?? true;
 
-    private IAudioBackend Backend => _backend ??= _opening.GetAwaiter().GetResult();
+    /// <summary>Whether the device is open and every call goes to it.</summary>
+    public bool IsOpen => _backend is not null;
 
-    public void Prepare(AudioClip clip) => Backend.Prepare(clip);
+    /// <summary>Starts opening the device on a worker; later calls do nothing.</summary>
+    public void BeginOpening() => _opening ??= Task.Run(_open);
 
-    public int Start(AudioClip clip, AudioVoiceSettings settings, bool loop) => Backend.Start(clip, settings, loop);
+    public void Prepare(AudioClip clip)
+    {
+        if (_backend is { } backend)
+        {
+            backend.Prepare(clip);
+        }
+        else
+        {
+            _prepared.Add(clip);
+        }
+    }
 
-    public void Stop(int voice) => Backend.Stop(voice);
+    public int Start(AudioClip clip, AudioVoiceSettings settings, bool loop)
+    {
+        if (_backend is { } backend)
+        {
+            return backend.Start(clip, settings, loop);
+        }
 
-    public void SetPaused(int voice, bool paused) => Backend.SetPaused(voice, paused);
+        _lastKept = _lastKept == int.MinValue ? -1 : _lastKept - 1;
+        _kept[_lastKept] = new KeptVoice(clip, settings, loop);
+        return _lastKept;
+    }
 
-    public void Apply(int voice, AudioVoiceSettings settings) => Backend.Apply(voice, settings);
+    public void Stop(int voice)
+    {
+        if (voice >= 0)
+        {
+            _backend?.Stop(voice);
+        }
+        else if (!_kept.Remove(voice) && _moved.Remove(voice, out int moved))
+        {
+            _backend!.Stop(moved);
+        }
+    }
 
-    public void SetSuspended(bool suspended) => Backend.SetSuspended(suspended);
+    public void SetPaused(int voice, bool paused)
+    {
+        if (voice >= 0)
+        {
+            _backend?.SetPaused(voice, paused);
+        }
+        else if (_kept.TryGetValue(voice, out KeptVoice? kept))
+        {
+            kept.Paused = paused;
+        }
+        else if (_moved.TryGetValue(voice, out int moved))
+        {
+            _backend!.SetPaused(moved, paused);
+        }
+    }
 
-    public void Update() => Backend.Update();
+    public void Apply(int voice, AudioVoiceSettings settings)
+    {
+        if (voice >= 0)
+        {
+            _backend?.Apply(voice, settings);
+        }
+        else if (_kept.TryGetValue(voice, out KeptVoice? kept))
+        {
+            kept.Settings = settings;
+        }
+        else if (_moved.TryGetValue(voice, out int moved))
+        {
+            _backend!.Apply(moved, settings);
+        }
+    }
 
-    public void Dispose() => Backend.Dispose();
+    public void SetSuspended(bool suspended)
+    {
+        _suspended = suspended;
+        _backend?.SetSuspended(suspended);
+    }
+
+    public void Update()
+    {
+        if (_backend is null && _opening is { IsCompleted: true } opening)
+        {
+            TakeOver(opening.GetAwaiter().GetResult());
+        }
+
+        _backend?.Update();
+    }
+
+    public void Dispose()
+    {
+        if (_backend is null && _opening is { } opening)
+        {
+            // A device that opens while the app closes is closed again.
+            _backend = opening.GetAwaiter().GetResult();
+        }
+
+        _backend?.Dispose();
+    }
+
+    private void TakeOver(IAudioBackend backend)
+    {
+        _backend = backend;
+        foreach (AudioClip clip in _prepared)
+        {
+            backend.Prepare(clip);
+        }
+
+        _prepared.Clear();
+        if (_suspended)
+        {
+            backend.SetSuspended(true);
+        }
+
+        foreach ((int handle, KeptVoice kept) in _kept)
+        {
+            int started = backend.Start(kept.Clip, kept.Settings, kept.Loop);
+            if (kept.Paused)
+            {
+                backend.SetPaused(started, true);
+            }
+
+            _moved[handle] = started;
+        }
+
+        _kept.Clear();
+    }
+
+    private sealed class KeptVoice(AudioClip clip, AudioVoiceSettings settings, bool loop)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        public AudioVoiceSettings Settings { get; set; } = settings;
+
+        public bool Loop { get; } = loop;
+
+        public bool Paused { get; set; }
+    }
 }

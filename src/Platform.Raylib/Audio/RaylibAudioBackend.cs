@@ -48,20 +48,24 @@ public sealed class RaylibAudioBackend : IAudioBackend
     }
 
     /// <summary>
-    /// <see cref="Open"/> on a worker: the device (a sound server, a card, or the search for one) opens while the
-    /// caller goes on with the window, and the backend returned waits for it at its first use. Where raylib's lines
-    /// cannot be routed to the log, the device opens at once, as with <see cref="Open"/>.
+    /// <see cref="Open"/> on a worker, once the caller calls <see cref="OpeningAudioBackend.BeginOpening"/>: the device
+    /// (a sound server, a card, or the search for one) opens while the caller goes on, and the voices started before
+    /// it is open start on it then. Where raylib's lines cannot be routed to the log, the device opens at once, as
+    /// with <see cref="Open"/>.
     /// </summary>
-    public static IAudioBackend OpenInBackground()
+    public static OpeningAudioBackend OpenLater()
     {
         AlsaErrors.Silence();
         if (!RaylibTraceLog.Install())
         {
-            return Open();
+            IAudioBackend opened = Open();
+            var ready = new OpeningAudioBackend(() => opened);
+            ready.BeginOpening();
+            return ready;
         }
 
         // raylib's own lines from the worker go to the log at debug level (its trace level is the window's to set).
-        return new OpeningAudioBackend(Task.Run(() =>
+        return new OpeningAudioBackend(static () =>
         {
             RaylibTraceLog.QuietOnThisThread = true;
             try
@@ -77,7 +81,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             {
                 RaylibTraceLog.QuietOnThisThread = false;
             }
-        }));
+        });
     }
 
     private static IAudioBackend OpenDevice()
