@@ -67,45 +67,34 @@ public sealed class OpeningAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
-        if (voice >= 0)
+        if (!_kept.Remove(voice) && OnDevice(voice, out int device))
         {
-            _backend?.Stop(voice);
-        }
-        else if (!_kept.Remove(voice) && _moved.Remove(voice, out int moved))
-        {
-            _backend!.Stop(moved);
+            _moved.Remove(voice);
+            _backend!.Stop(device);
         }
     }
 
     public void SetPaused(int voice, bool paused)
     {
-        if (voice >= 0)
-        {
-            _backend?.SetPaused(voice, paused);
-        }
-        else if (_kept.TryGetValue(voice, out KeptVoice? kept))
+        if (_kept.TryGetValue(voice, out KeptVoice? kept))
         {
             kept.Paused = paused;
         }
-        else if (_moved.TryGetValue(voice, out int moved))
+        else if (OnDevice(voice, out int device))
         {
-            _backend!.SetPaused(moved, paused);
+            _backend!.SetPaused(device, paused);
         }
     }
 
     public void Apply(int voice, AudioVoiceSettings settings)
     {
-        if (voice >= 0)
-        {
-            _backend?.Apply(voice, settings);
-        }
-        else if (_kept.TryGetValue(voice, out KeptVoice? kept))
+        if (_kept.TryGetValue(voice, out KeptVoice? kept))
         {
             kept.Settings = settings;
         }
-        else if (_moved.TryGetValue(voice, out int moved))
+        else if (OnDevice(voice, out int device))
         {
-            _backend!.Apply(moved, settings);
+            _backend!.Apply(device, settings);
         }
     }
 
@@ -134,6 +123,18 @@ public sealed class OpeningAudioBackend : IAudioBackend
         }
 
         _backend?.Dispose();
+    }
+
+    /// <summary>The device's handle for <paramref name="voice"/>: its own, or the one a kept voice moved to; false before the device is open.</summary>
+    private bool OnDevice(int voice, out int device)
+    {
+        if (voice >= 0)
+        {
+            device = voice;
+            return _backend is not null;
+        }
+
+        return _moved.TryGetValue(voice, out device);
     }
 
     private void TakeOver(IAudioBackend backend)
