@@ -72,6 +72,22 @@ internal sealed class ColliderShape : TransformedShape
         return box;
     }
 
+    /// <summary>The world pose of the primitive: its body's pose composed with the shape's place in the body.</summary>
+    public void WorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        ref RigidBodyData body = ref RigidBody.Data;
+        Quaternion turn = body.Orientation.ToNumerics();
+        position = body.Position.ToNumerics() + Vector3.Transform(Translation.ToNumerics(), turn);
+        rotation = turn * LocalRotation;
+    }
+
+    /// <summary>The world position of the primitive's centre (<see cref="WorldPose"/> without the turn).</summary>
+    public Vector3 WorldCentre()
+    {
+        ref RigidBodyData body = ref RigidBody.Data;
+        return body.Position.ToNumerics() + Vector3.Transform(Translation.ToNumerics(), body.Orientation.ToNumerics());
+    }
+
     /// <summary>Bit of the owner's layer.</summary>
     public uint LayerBit { get; set; } = 1u;
 

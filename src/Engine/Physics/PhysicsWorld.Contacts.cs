@@ -164,18 +164,8 @@ public sealed partial class PhysicsWorld
     {
         // Jitter orders a pair by shape id; the arbiter and the sense of the normal follow that order.
         (ColliderShape first, ColliderShape second) = a.ShapeId < b.ShapeId ? (a, b) : (b, a);
-        bool sphereFirst;
-        float radius;
-        Vector3 halfSize;
-        if (SphereBoxContact.IsSphere(first, out radius) && SphereBoxContact.IsBox(second, out halfSize))
-        {
-            sphereFirst = true;
-        }
-        else if (SphereBoxContact.IsBox(first, out halfSize) && SphereBoxContact.IsSphere(second, out radius))
-        {
-            sphereFirst = false;
-        }
-        else
+        bool sphereFirst = first.IsSphere && second.IsBox;
+        if (!sphereFirst && !(first.IsBox && second.IsSphere))
         {
             return false;
         }
@@ -194,9 +184,9 @@ public sealed partial class PhysicsWorld
 
         ColliderShape sphere = sphereFirst ? first : second;
         ColliderShape box = sphereFirst ? second : first;
-        Vector3 centre = SphereBoxContact.WorldCentre(sphere);
-        SphereBoxContact.WorldPose(box, out Vector3 boxCentre, out Quaternion boxRotation);
-        if (!SphereBoxContact.Collide(centre, radius, boxCentre, boxRotation, halfSize, out Vector3 onBox, out Vector3 onSphere, out Vector3 normal))
+        Vector3 centre = sphere.WorldCentre();
+        box.WorldPose(out Vector3 boxCentre, out Quaternion boxRotation);
+        if (!SphereBoxContact.Collide(centre, sphere.SphereRadius, boxCentre, boxRotation, box.BoxHalfSize, out Vector3 onBox, out Vector3 onSphere, out Vector3 normal))
         {
             return true;
         }
@@ -221,7 +211,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool CollideBoxOnFace(ColliderShape a, ColliderShape b)
     {
-        if (!SphereBoxContact.IsBox(a, out Vector3 halfA) || !SphereBoxContact.IsBox(b, out Vector3 halfB))
+        if (!a.IsBox || !b.IsBox)
         {
             return false;
         }
@@ -243,11 +233,11 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
-        SphereBoxContact.WorldPose(piece, out Vector3 centre, out Quaternion rotation);
-        SphereBoxContact.WorldPose(ground, out Vector3 baseCentre, out Quaternion baseRotation);
+        piece.WorldPose(out Vector3 centre, out Quaternion rotation);
+        ground.WorldPose(out Vector3 baseCentre, out Quaternion baseRotation);
         Span<Vector3> corners = stackalloc Vector3[BoxFaceContact.MaxCorners];
         Span<Vector3> onFace = stackalloc Vector3[BoxFaceContact.MaxCorners];
-        if (!BoxFaceContact.Collide(centre, rotation, baseIsA ? halfB : halfA, baseCentre, baseRotation, baseIsA ? halfA : halfB,
+        if (!BoxFaceContact.Collide(centre, rotation, piece.BoxHalfSize, baseCentre, baseRotation, ground.BoxHalfSize,
             corners, onFace, out int count, out Vector3 up))
         {
             return false;
@@ -283,15 +273,15 @@ public sealed partial class PhysicsWorld
 
         if (a.IsBox && b.IsBox)
         {
-            SphereBoxContact.WorldPose(a, out Vector3 centreA, out Quaternion rotationA);
-            SphereBoxContact.WorldPose(b, out Vector3 centreB, out Quaternion rotationB);
+            a.WorldPose(out Vector3 centreA, out Quaternion rotationA);
+            b.WorldPose(out Vector3 centreB, out Quaternion rotationB);
             return BoxSeparation.Apart(centreA, rotationA, a.BoxHalfSize, centreB, rotationB, b.BoxHalfSize);
         }
 
         if (a.IsSphere && b.IsSphere)
         {
             float reach = a.SphereRadius + b.SphereRadius + BoxSeparation.Margin;
-            return Vector3.DistanceSquared(SphereBoxContact.WorldCentre(a), SphereBoxContact.WorldCentre(b)) > reach * reach;
+            return Vector3.DistanceSquared(a.WorldCentre(), b.WorldCentre()) > reach * reach;
         }
 
         return false;

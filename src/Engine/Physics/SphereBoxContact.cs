@@ -50,33 +50,4 @@ internal static class SphereBoxContact
         onSphere = centre - (normal * radius);
         return true;
     }
-
-    /// <summary>The world pose of a collider's primitive: its body's pose composed with the shape's place in the body.</summary>
-    public static void WorldPose(ColliderShape shape, out Vector3 position, out Quaternion rotation)
-    {
-        Quaternion body = shape.RigidBody.Data.Orientation.ToNumerics();
-        position = shape.RigidBody.Data.Position.ToNumerics() + Vector3.Transform(shape.Translation.ToNumerics(), body);
-        rotation = body * shape.LocalRotation;
-    }
-
-    /// <summary>The world position of a collider's primitive (its centre).</summary>
-    public static Vector3 WorldCentre(ColliderShape shape)
-    {
-        ref Jitter2.Dynamics.RigidBodyData body = ref shape.RigidBody.Data;
-        return body.Position.ToNumerics() + Vector3.Transform(shape.Translation.ToNumerics(), body.Orientation.ToNumerics());
-    }
-
-    /// <summary>Whether the shape's primitive is a sphere, and its radius.</summary>
-    public static bool IsSphere(ColliderShape shape, out float radius)
-    {
-        radius = shape.SphereRadius;
-        return shape.IsSphere;
-    }
-
-    /// <summary>Whether the shape's primitive is a box, and its half extents.</summary>
-    public static bool IsBox(ColliderShape shape, out Vector3 halfSize)
-    {
-        halfSize = shape.BoxHalfSize;
-        return shape.IsBox;
-    }
 }
