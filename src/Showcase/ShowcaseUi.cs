@@ -10,12 +10,7 @@ internal static class ShowcaseUi
 {
     public static Image Box(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
     {
-        RectTransform rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        Image image = rect.GameObject.AddComponent<Image>();
+        Image image = Anchored(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
         return image;
@@ -51,16 +46,22 @@ internal static class ShowcaseUi
 
     public static Label Caption(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, bool bold)
     {
-        RectTransform rect = RectTransform.Create(name, parent.Transform);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        Label label = rect.GameObject.AddComponent<Label>();
+        Label label = Anchored(parent, name, anchor, position, size).GameObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Bold = bold;
         label.Color = Color.White;
         return label;
+    }
+
+    /// <summary>A rect under <paramref name="parent"/> with both anchors at <paramref name="anchor"/>.</summary>
+    private static RectTransform Anchored(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        RectTransform rect = RectTransform.Create(name, parent.Transform);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
     }
 }
